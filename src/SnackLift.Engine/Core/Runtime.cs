@@ -1,0 +1,975 @@
+using System.Numerics;
+using System.Reflection;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Routines;
+using SnackLift.Engine.Services;
+
+namespace SnackLift.Engine;
+
+/// <summary>
+/// Owns every scene object and runs the frame: input, physics steps, update, late update, (drawing by the
+/// host), end of frame. Hosts call <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    private static readonly Dictionary<Type, HookMask> HookMaskByType = [];
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly HookList _stepHooks = new();
+    private readonly HookList _frameHooks = new();
+    private readonly HookList _lateHooks = new();
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    private readonly List<EngineSystem> _systems = [];
+    private readonly List<Component> _constructionQueue = [];
+    private readonly bool _rethrow;
+    private int _constructionDepth;
+    private long _nextSequence;
+    private (int Index, string Name, Action<Runtime> Build)? _pendingScene;
+    private int _sceneLoads;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log;
+        Store = options.Store;
+        Clock = options.Clock;
+        Seed = options.Seed;
+        _rethrow = options.RethrowErrors;
+        Random = new Random(Seed);
+        Routines = new RoutineScheduler(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public ServiceRegistry Services { get; } = new();
+
+    public ILog Log { get; }
+
+    public ISettingsStore Store { get; }
+
+    public IClock Clock { get; }
+
+    public int Seed { get; }
+
+    /// <summary>Seeded anew on every scene load, so a scene plays the same for the same inputs.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>Size of the screen (window or headless surface) in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>True during the end-of-frame phase.</summary>
+    internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<int>? SceneLoaded;
+
+    // ---- systems ---------------------------------------------------------------------------
+
+    public T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        system.Runtime = this;
+        int i = _systems.FindIndex(s => s.Order > system.Order);
+        _systems.Insert(i < 0 ? _systems.Count : i, system);
+        return system;
+    }
+
+    public T? FindSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public T GetSystem<T>()
+        where T : EngineSystem => FindSystem<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} system");
+
+    // ---- objects ---------------------------------------------------------------------------
+
+    /// <summary>Creates an empty object, at the root or under a parent (local position zero).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent is null)
+        {
+            _roots.Add(o);
+        }
+        else
+        {
+            parent.ChildList.Add(o);
+            o.SetParentFieldForCreation(parent);
+        }
+
+        o.ActiveInHierarchy = o.ActiveSelf && (parent?.ActiveInHierarchy ?? true);
+        return o;
+    }
+
+    /// <summary>Instantiates a template under a parent, keeping the template's local pose.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            root.LocalPosition = template.LocalPosition;
+            root.LocalRotation = template.LocalRotation;
+            root.LocalScale = template.LocalScale;
+            template.Build(root);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+
+        return root;
+    }
+
+    /// <summary>Instantiates a template at a world position (and rotation), optionally under a parent.</summary>
+    public SceneObject Instantiate(Template template, Vector2 worldPosition, float worldRotation = 0f, SceneObject? parent = null)
+    {
+        BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            root.LocalScale = template.LocalScale;
+            root.Position = worldPosition;
+            root.Rotation = worldRotation;
+            template.Build(root);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+
+        return root;
+    }
+
+    /// <summary>
+    /// Holds back created and enabled hooks of every component added until the matching
+    /// <see cref="EndConstruction"/>; then all created hooks run, then all enabled hooks.
+    /// </summary>
+    public void BeginConstruction() => _constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        // Hooks may add components (and build more); those wake up in their own pass.
+        while (_constructionQueue.Count > 0)
+        {
+            var batch = _constructionQueue.ToArray();
+            _constructionQueue.Clear();
+            foreach (var c in batch)
+            {
+                Wake(c);
+            }
+
+            foreach (var c in batch)
+            {
+                RefreshLive(c);
+            }
+        }
+    }
+
+    /// <summary>Marks an object for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroying || !obj.IsAlive)
+        {
+            return;
+        }
+
+        MarkDestroying(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys an object after a number of game-time seconds.</summary>
+    public void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (obj is null)
+        {
+            return;
+        }
+
+        if (delaySeconds <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        _delayedDestroys.Add((obj, Time.Elapsed + delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.Destroyed || _componentDestroyQueue.Contains(component))
+        {
+            return;
+        }
+
+        _componentDestroyQueue.Add(component);
+    }
+
+    // ---- finding ---------------------------------------------------------------------------
+
+    /// <summary>The first active object with the tag, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindWithTag(r, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var r in _roots)
+        {
+            CollectWithTag(r, tag, into);
+        }
+    }
+
+    /// <summary>The first component of the type on an active object, in hierarchy order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var found = r.GetInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots)
+        {
+            r.GetAllInChildren(list, includeInactive);
+        }
+
+        return list;
+    }
+
+    /// <summary>A root object by name, or an object by a slash path from a root ("Canvas/Panel").</summary>
+    public SceneObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name == rootName)
+            {
+                var found = slash < 0 ? r : r.FindPath(path[(slash + 1)..]);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (!Scenes.TryFind(index, out var scene))
+        {
+            Log.Error($"no scene with index {index}");
+            return;
+        }
+
+        _pendingScene = scene;
+    }
+
+    public void LoadScene(string name)
+    {
+        if (!Scenes.TryFind(name, out var scene))
+        {
+            Log.Error($"no scene named '{name}'");
+            return;
+        }
+
+        _pendingScene = scene;
+    }
+
+    /// <summary>Loads a scene at once; for hosts before the first frame.</summary>
+    public void LoadSceneNow(int index)
+    {
+        LoadScene(index);
+        ApplyPendingScene();
+    }
+
+    private void ApplyPendingScene()
+    {
+        if (_pendingScene is not { } scene)
+        {
+            return;
+        }
+
+        _pendingScene = null;
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoads)
+            {
+                MarkDestroying(root);
+                RemoveNow(root);
+            }
+        }
+
+        _delayedDestroys.Clear();
+        _sceneLoads++;
+        Random = new Random(HashCode.Combine(Seed, scene.Index, _sceneLoads));
+        ActiveSceneIndex = scene.Index;
+        ActiveSceneName = scene.Name;
+        BeginConstruction();
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+
+        SceneLoaded?.Invoke(scene.Index);
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> real seconds. <paramref name="draw"/> (window host)
+    /// runs between the late phase and the end of the frame.
+    /// </summary>
+    public void RunFrame(float realDelta, Action? draw = null)
+    {
+        var t = Time;
+        t.Frame++;
+        realDelta = Math.Clamp(float.IsNaN(realDelta) ? 0f : realDelta, 0f, GameTime.MaxRealDelta);
+        float scaled = realDelta * t.Scale;
+        t.RealDelta = realDelta;
+        t.RealElapsed += realDelta;
+        t.FrameScaledDelta = scaled;
+        t.Elapsed += scaled;
+
+        // 1. Input.
+        foreach (var s in _systems)
+        {
+            Guard(s, static (sys, input) => sys.OnInput(input), Input);
+        }
+
+        // 2. Physics.
+        RunStarts();
+        t.Accumulator += scaled;
+        while (t.Scale > 0f && t.Accumulator >= GameTime.FixedStep)
+        {
+            t.Accumulator -= GameTime.FixedStep;
+            t.InStep = true;
+            t.Delta = GameTime.FixedStep;
+            t.Steps++;
+            WalkStep();
+            foreach (var s in _systems)
+            {
+                Guard(s, static (sys, _) => sys.OnStep(GameTime.FixedStep), Input);
+            }
+
+            t.InStep = false;
+        }
+
+        t.StepAlpha = Math.Clamp(t.Accumulator / GameTime.FixedStep, 0f, 1f);
+        t.Delta = scaled;
+
+        // 3. Update.
+        RunStarts();
+        WalkFrame();
+        Routines.ResumeFrame();
+        ProcessDelayedDestroys();
+        foreach (var s in _systems)
+        {
+            Guard(s, static (sys, _) => sys.OnAfterUpdate(), Input);
+        }
+
+        // 4. Late update.
+        WalkLate();
+        foreach (var s in _systems)
+        {
+            Guard(s, static (sys, _) => sys.OnAfterLate(), Input);
+        }
+
+        // 5. Draw.
+        draw?.Invoke();
+
+        // 6. End of frame.
+        InEndOfFrame = true;
+        Routines.ResumeEndOfFrame();
+        foreach (var s in _systems)
+        {
+            Guard(s, static (sys, _) => sys.OnEndOfFrame(), Input);
+        }
+
+        ProcessDestroyQueue();
+        InEndOfFrame = false;
+        ApplyPendingScene();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells every system the program is ending.</summary>
+    public void Shutdown()
+    {
+        foreach (var s in _systems)
+        {
+            Guard(s, static (sys, _) => sys.OnShutdown(), Input);
+        }
+    }
+
+    /// <summary>Logs an error raised by game code; rethrows it when the host asked for that (tests).</summary>
+    public void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what}: {e}");
+        if (_rethrow)
+        {
+            throw new InvalidOperationException(what, e);
+        }
+    }
+
+    // ---- lifecycle internals ---------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Sequence = _nextSequence++;
+        c.Hooks = HooksOf(c.GetType());
+        if (_constructionDepth > 0)
+        {
+            _constructionQueue.Add(c);
+            return;
+        }
+
+        Wake(c);
+        RefreshLive(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Created || c.Destroyed)
+        {
+            return;
+        }
+
+        c.Created = true;
+        try
+        {
+            c.OnCreated();
+        }
+        catch (Exception e)
+        {
+            ReportError($"created hook of {c}", e);
+        }
+    }
+
+    /// <summary>Brings a component's live state in line with its switches, calling enabled or disabled.</summary>
+    internal void RefreshLive(Component c)
+    {
+        bool shouldLive = c.Created && !c.Destroyed && c.Enabled && c.Object.ActiveInHierarchy && !c.Object.UnderRemoval;
+        if (shouldLive == c.Live)
+        {
+            return;
+        }
+
+        c.Live = shouldLive;
+        if (shouldLive)
+        {
+            if ((c.Hooks & HookMask.Step) != 0)
+            {
+                _stepHooks.Add(c);
+            }
+
+            if ((c.Hooks & HookMask.Frame) != 0)
+            {
+                _frameHooks.Add(c);
+            }
+
+            if ((c.Hooks & HookMask.LateFrame) != 0)
+            {
+                _lateHooks.Add(c);
+            }
+
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _startQueue.Add(c);
+            }
+
+            try
+            {
+                c.OnEnabled();
+            }
+            catch (Exception e)
+            {
+                ReportError($"enabled hook of {c}", e);
+            }
+        }
+        else
+        {
+            _stepHooks.Remove(c);
+            _frameHooks.Remove(c);
+            _lateHooks.Remove(c);
+            try
+            {
+                c.OnDisabled();
+            }
+            catch (Exception e)
+            {
+                ReportError($"disabled hook of {c}", e);
+            }
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object whose switch or parent changed.</summary>
+    internal void RefreshHierarchy(SceneObject o)
+    {
+        bool active = o.ActiveSelf && !o.UnderRemoval && (o.Parent?.ActiveInHierarchy ?? true);
+        if (active == o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        o.ActiveInHierarchy = active;
+        if (!active)
+        {
+            Routines.StopAllOf(o);
+        }
+
+        // Copy: a hook may add or remove components of this object.
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshLive(components[i]);
+            if (o.ActiveInHierarchy != active)
+            {
+                return; // a hook switched the object again and already refreshed it
+            }
+        }
+
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RefreshHierarchy(children[i]);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.PendingStart = false;
+                if (c.Started || c.Destroyed)
+                {
+                    continue;
+                }
+
+                if (!c.Live)
+                {
+                    continue; // starts when it next becomes live
+                }
+
+                c.Started = true;
+                try
+                {
+                    c.OnStart();
+                }
+                catch (Exception e)
+                {
+                    ReportError($"start hook of {c}", e);
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    private void WalkStep()
+    {
+        var list = _stepHooks;
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is { Live: true, Started: true })
+                {
+                    try
+                    {
+                        c.OnStep();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError($"step hook of {c}", e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void WalkFrame()
+    {
+        var list = _frameHooks;
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is { Live: true, Started: true })
+                {
+                    try
+                    {
+                        c.OnFrame();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError($"frame hook of {c}", e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void WalkLate()
+    {
+        var list = _lateHooks;
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is { Live: true, Started: true })
+                {
+                    try
+                    {
+                        c.OnLateFrame();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError($"late hook of {c}", e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void ProcessDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (!target.IsAlive)
+            {
+                _delayedDestroys.RemoveAt(i);
+            }
+            else if (Time.Elapsed >= at)
+            {
+                _delayedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // Destroyed hooks may destroy more; keep going until the queues are empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    RemoveComponentNow(c);
+                }
+            }
+
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs)
+                {
+                    if (o.IsAlive)
+                    {
+                        RemoveNow(o);
+                    }
+                }
+            }
+        }
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        c.Destroyed = true;
+        RefreshLive(c);
+        Routines.StopAll(c);
+        if (c.Created)
+        {
+            try
+            {
+                c.OnDestroyed();
+            }
+            catch (Exception e)
+            {
+                ReportError($"destroyed hook of {c}", e);
+            }
+        }
+
+        foreach (var s in _systems)
+        {
+            s.OnComponentDestroyed(c);
+        }
+
+        c.Object.RemoveComponent(c);
+    }
+
+    private static void MarkDestroying(SceneObject o)
+    {
+        o.IsDestroying = true;
+        foreach (var child in o.ChildList)
+        {
+            MarkDestroying(child);
+        }
+    }
+
+    /// <summary>Deactivates, calls destroyed hooks (children first), detaches and forgets an object.</summary>
+    private void RemoveNow(SceneObject o)
+    {
+        o.UnderRemoval = true;
+        RefreshHierarchy(o);
+        FinishRemoval(o);
+        o.DetachFromParentForRemoval();
+    }
+
+    private void FinishRemoval(SceneObject o)
+    {
+        o.UnderRemoval = true;
+        o.ActiveInHierarchy = false;
+        foreach (var child in o.ChildList.ToArray())
+        {
+            FinishRemoval(child);
+        }
+
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.Destroyed)
+            {
+                continue;
+            }
+
+            c.Destroyed = true;
+            if (c.Live)
+            {
+                RefreshLive(c);
+            }
+
+            if (c.Created)
+            {
+                try
+                {
+                    c.OnDestroyed();
+                }
+                catch (Exception e)
+                {
+                    ReportError($"destroyed hook of {c}", e);
+                }
+            }
+
+            foreach (var s in _systems)
+            {
+                s.OnComponentDestroyed(c);
+            }
+        }
+
+        Routines.StopAllOf(o);
+        o.IsAlive = false;
+    }
+
+    private static HookMask HooksOf(Type type)
+    {
+        lock (HookMaskByType)
+        {
+            if (HookMaskByType.TryGetValue(type, out var mask))
+            {
+                return mask;
+            }
+
+            mask = HookMask.None;
+            if (Overrides(type, nameof(Component.OnStep)))
+            {
+                mask |= HookMask.Step;
+            }
+
+            if (Overrides(type, nameof(Component.OnFrame)))
+            {
+                mask |= HookMask.Frame;
+            }
+
+            if (Overrides(type, nameof(Component.OnLateFrame)))
+            {
+                mask |= HookMask.LateFrame;
+            }
+
+            HookMaskByType[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+
+    private void Guard(EngineSystem s, Action<EngineSystem, InputState> call, InputState input)
+    {
+        try
+        {
+            call(s, input);
+        }
+        catch (Exception e)
+        {
+            ReportError($"{s.GetType().Name} failed", e);
+        }
+    }
+
+    // ---- roots -----------------------------------------------------------------------------
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void MoveRootToEnd(SceneObject o)
+    {
+        if (_roots.Remove(o))
+        {
+            _roots.Add(o);
+        }
+    }
+
+    internal void MoveRootToStart(SceneObject o)
+    {
+        if (_roots.Remove(o))
+        {
+            _roots.Insert(0, o);
+        }
+    }
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        foreach (var c in o.ChildList)
+        {
+            var found = FindWithTag(c, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectWithTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (o.Tag == tag)
+        {
+            into.Add(o);
+        }
+
+        foreach (var c in o.ChildList)
+        {
+            CollectWithTag(c, tag, into);
+        }
+    }
+}

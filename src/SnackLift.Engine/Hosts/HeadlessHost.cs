@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Services;
+
+namespace SnackLift.Engine.Hosts;
+
+/// <summary>
+/// Runs the runtime's frame loop without a window: a fixed frame delta, scripted pointer input, a fake
+/// clock, an in-memory store and a seeded random source. Tests, replays and benchmarks use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    /// <summary>The start of every headless run's wall clock, unless a test says otherwise.</summary>
+    public static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
+
+    private readonly List<(long Frame, PointerEvent Event)> _scripted = [];
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Log = new MemoryLog();
+        Store = options.Store ?? new MemorySettingsStore();
+        Clock = new FakeClock(options.StartTime ?? DefaultStartTime, options.Culture ?? CultureInfo.InvariantCulture);
+        FrameDelta = options.FrameDelta;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Log = Log,
+            Store = Store,
+            Clock = Clock,
+            Seed = options.Seed,
+            RethrowErrors = options.RethrowErrors,
+        })
+        {
+            ScreenSize = options.ScreenSize,
+        };
+        Runtime.Services.Set<IClock>(Clock);
+    }
+
+    public Runtime Runtime { get; }
+
+    public MemoryLog Log { get; }
+
+    public ISettingsStore Store { get; }
+
+    public FakeClock Clock { get; }
+
+    /// <summary>Real seconds per frame (1/60 by default).</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>When true, the fake wall clock advances by each frame's real delta.</summary>
+    public bool ClockFollowsFrames { get; set; } = true;
+
+    public long Frame => Runtime.Time.Frame;
+
+    public Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
+
+    /// <summary>Runs one frame, feeding the pointer events scripted for it first.</summary>
+    public void Step()
+    {
+        long next = Runtime.Time.Frame + 1;
+        for (int i = 0; i < _scripted.Count; i++)
+        {
+            if (_scripted[i].Frame == next)
+            {
+                Runtime.Input.Push(_scripted[i].Event);
+            }
+        }
+
+        _scripted.RemoveAll(s => s.Frame <= next);
+        Runtime.RunFrame(FrameDelta);
+        if (ClockFollowsFrames)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameDelta));
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until at least that many real seconds have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling((seconds / FrameDelta) - 1e-6);
+        Frames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Step();
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"condition not met within {maxFrames} frames");
+        }
+    }
+
+    /// <summary>Presses the finger in the next frame (at the screen's centre unless a position is given).</summary>
+    public void PointerDown(Vector2? at = null, int pointerId = 0) =>
+        Runtime.Input.Push(new PointerEvent(PointerPhase.Down, pointerId, at ?? ScreenCentre, PointerSource.Script));
+
+    public void PointerUp(Vector2? at = null, int pointerId = 0) =>
+        Runtime.Input.Push(new PointerEvent(PointerPhase.Up, pointerId, at ?? ScreenCentre, PointerSource.Script));
+
+    public void PointerMove(Vector2 to, int pointerId = 0) =>
+        Runtime.Input.Push(new PointerEvent(PointerPhase.Move, pointerId, to, PointerSource.Script));
+
+    /// <summary>A press and release a few frames apart.</summary>
+    public void Tap(Vector2? at = null, int holdFrames = 2)
+    {
+        PointerDown(at);
+        Frames(holdFrames);
+        PointerUp(at);
+        Step();
+    }
+
+    public void Key(Key key) => Runtime.Input.PushKey(key);
+
+    /// <summary>Queues a pointer event for a given future frame number.</summary>
+    public void ScheduleAt(long frame, PointerEvent e) => _scripted.Add((frame, e));
+}

@@ -1,0 +1,36 @@
+namespace SnackLift.Engine.Services;
+
+/// <summary>A log that keeps its lines in memory, so tests can read what the game said.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
+
+    /// <summary>Informational lines in order.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Optional echo, for example a test's output helper.</summary>
+    public Action<string>? Echo { get; set; }
+
+    public void Info(string message)
+    {
+        _lines.Add(message);
+        Echo?.Invoke(message);
+    }
+
+    public void Error(string message)
+    {
+        _errors.Add(message);
+        Echo?.Invoke("ERROR " + message);
+    }
+
+    public bool Contains(string text) => _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        _lines.Clear();
+        _errors.Clear();
+    }
+}
