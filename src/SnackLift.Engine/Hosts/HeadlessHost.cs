@@ -59,15 +59,22 @@ public sealed class HeadlessHost
     public void Step()
     {
         long next = Runtime.Time.Frame + 1;
+        int kept = 0;
         for (int i = 0; i < _scripted.Count; i++)
         {
-            if (_scripted[i].Frame == next)
+            var s = _scripted[i];
+            if (s.Frame == next)
             {
-                Runtime.Input.Push(_scripted[i].Event);
+                Runtime.Input.Push(s.Event);
+            }
+
+            if (s.Frame > next)
+            {
+                _scripted[kept++] = s;
             }
         }
 
-        _scripted.RemoveAll(s => s.Frame <= next);
+        _scripted.RemoveRange(kept, _scripted.Count - kept);
         Runtime.RunFrame(FrameDelta);
         if (ClockFollowsFrames)
         {
