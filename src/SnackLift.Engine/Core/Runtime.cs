@@ -31,8 +31,12 @@ public sealed class Runtime
     private (int Index, string Name, Action<Runtime> Build)? _pendingScene;
     private int _sceneLoads;
 
+    [ThreadStatic]
+    private static Runtime? _current;
+
     public Runtime(RuntimeOptions options)
     {
+        _current = this;
         Log = options.Log;
         Store = options.Store;
         Clock = options.Clock;
@@ -41,6 +45,12 @@ public sealed class Runtime
         Random = new Random(Seed);
         Routines = new RoutineScheduler(this);
     }
+
+    /// <summary>
+    /// The runtime most recently created or run on this thread: for the few class-wide lookups (a component
+    /// of a type in the loaded scene) that have no object to start from.
+    /// </summary>
+    public static Runtime? Current => _current;
 
     public GameTime Time { get; } = new();
 
@@ -388,6 +398,7 @@ public sealed class Runtime
     /// </summary>
     public void RunFrame(float realDelta, Action? draw = null)
     {
+        _current = this;
         var t = Time;
         t.Frame++;
         realDelta = Math.Clamp(float.IsNaN(realDelta) ? 0f : realDelta, 0f, GameTime.MaxRealDelta);

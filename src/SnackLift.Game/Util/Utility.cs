@@ -1,0 +1,463 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Xml;
+using SnackLift.Engine;
+using SnackLift.Engine.Services;
+
+namespace SnackLift.Game.Util;
+
+/// <summary>
+/// General helpers with no game rule in them: conversions, list helpers, formatting, random choices, XML output,
+/// a 64-bit value kept as two settings integers, the device identifier. Helpers that need the log, the store or
+/// the random source use the current runtime's unless one is passed in.
+/// </summary>
+public static class Utility
+{
+    /// <summary>Marks the absence of a position: the lowest 32-bit float in each component.</summary>
+    public static readonly Vector3 InValidVector = new(float.MinValue, float.MinValue, float.MinValue);
+
+    /// <summary>A position far outside any view.</summary>
+    public static readonly Vector3 OffScreenPosition = new(-9999f, -9999f, -9999f);
+
+    private const float ZeroValue = 1e-6f;
+    private const float ZeroTolerance = 1e-5f;
+    private const string LowHalfSuffix = "long0";
+    private const string HighHalfSuffix = "long1";
+    private const int SecondsPerMinute = 60;
+
+    // Below ten minutes the minutes get a leading zero.
+    private const int TwoDigitMinutesFrom = 600;
+
+    public static float Zero => ZeroValue;
+
+    public static bool IsZero(float value) => Math.Abs(value) < ZeroTolerance;
+
+    /// <summary>The identifier the engine keeps for this installation.</summary>
+    public static string DeviceUniqueIdentifier => StoredDeviceIdentifier(CurrentRuntime.Store);
+
+    // ---- formatting ---------------------------------------------------------------------------
+
+    /// <summary>Two digits below ten (07), the number alone otherwise.</summary>
+    public static string FormatNumber(int n) =>
+        n < 10 ? string.Format(CultureInfo.InvariantCulture, "0{0}", n) : string.Format(CultureInfo.InvariantCulture, "{0}", n);
+
+    /// <summary>Seconds as "mm : ss" (75 gives "01 : 15").</summary>
+    public static string FormatTime(int time)
+    {
+        int minutes = time / SecondsPerMinute;
+        int seconds = time % SecondsPerMinute;
+        string m = time < TwoDigitMinutesFrom ? "0" + minutes.ToString(CultureInfo.InvariantCulture) : minutes.ToString(CultureInfo.InvariantCulture);
+        string s = seconds <= 9 ? "0" + seconds.ToString(CultureInfo.InvariantCulture) : seconds.ToString(CultureInfo.InvariantCulture);
+        return m + " : " + s;
+    }
+
+    // ---- objects ------------------------------------------------------------------------------
+
+    /// <summary>Shows or hides the object and, depth first, every descendant.</summary>
+    public static void SetActiveRecursively(SceneObject rootObj, bool active)
+    {
+        rootObj.SetActive(active);
+        foreach (var child in rootObj.Children)
+        {
+            SetActiveRecursively(child, active);
+        }
+    }
+
+    /// <summary>The first direct child with the tag, or null.</summary>
+    public static SceneObject? GetChildObjectWithTag(SceneObject parent, string tag)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.Tag == tag)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Depth-first, pre-order search from <paramref name="parent"/> itself for an object carrying a T.</summary>
+    public static bool GetChildObjectWithComponent<T>(SceneObject parent, out SceneObject? objWithComponent)
+        where T : class
+    {
+        if (parent.Has<T>())
+        {
+            objWithComponent = parent;
+            return true;
+        }
+
+        foreach (var child in parent.Children)
+        {
+            if (GetChildObjectWithComponent<T>(child, out objWithComponent))
+            {
+                return true;
+            }
+        }
+
+        objWithComponent = null;
+        return false;
+    }
+
+    public static void DestroyObject(SceneObject? obj) => obj?.Destroy();
+
+    /// <summary>Destroys every child, last first; nothing for no root.</summary>
+    public static void DestroyAllChildren(SceneObject? root)
+    {
+        if (root is null)
+        {
+            return;
+        }
+
+        for (int i = root.Children.Count - 1; i >= 0; i--)
+        {
+            root.Children[i].Destroy();
+        }
+    }
+
+    // ---- text and lists -----------------------------------------------------------------------
+
+    public static List<string> StringToStringList(string s) => [.. s.Split(',')];
+
+    /// <summary>The entries joined with ","; the list must not be empty.</summary>
+    public static string StringListToString(IReadOnlyList<string> strList)
+    {
+        if (strList.Count == 0)
+        {
+            throw new ArgumentException("the list is empty", nameof(strList));
+        }
+
+        return string.Join(",", strList);
+    }
+
+    /// <summary>The ","-separated decimal integers of the text; an empty list for the empty text.</summary>
+    public static List<int> StringToIntList(string str)
+    {
+        var list = new List<int>();
+        if (str.Length == 0)
+        {
+            return list;
+        }
+
+        foreach (string part in str.Split(','))
+        {
+            list.Add(int.Parse(part, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        }
+
+        return list;
+    }
+
+    /// <summary>The entries' texts (culture-independent) joined with ",".</summary>
+    public static string ListToString<T>(IEnumerable<T> list)
+    {
+        var sb = new StringBuilder();
+        bool first = true;
+        foreach (var item in list)
+        {
+            if (!first)
+            {
+                sb.Append(',');
+            }
+
+            first = false;
+            sb.Append(Convert.ToString(item, CultureInfo.InvariantCulture));
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>x and y from the first two ","-separated parts, z from a third or 0; floats in the culture given (current by default).</summary>
+    public static Vector3 Vector3FromString(string s, CultureInfo? culture = null)
+    {
+        culture ??= CultureInfo.CurrentCulture;
+        string[] parts = s.Split(',');
+        float x = float.Parse(parts[0], NumberStyles.Float, culture);
+        float y = float.Parse(parts[1], NumberStyles.Float, culture);
+        float z = parts.Length > 2 ? float.Parse(parts[2], NumberStyles.Float, culture) : 0f;
+        return new Vector3(x, y, z);
+    }
+
+    public static Vector3 Vec2To3(Vector2 v) => new(v.X, v.Y, 0f);
+
+    public static Vector2 Vec3To2(Vector3 v) => new(v.X, v.Y);
+
+    public static List<T> GetRandomElements<T>(IEnumerable<T> list, int nItems) =>
+        [.. list.OrderBy(static _ => Guid.NewGuid()).Take(nItems)];
+
+    public static T GetARandomElement<T>(IReadOnlyList<T> list, Random? random = null) => list[(random ?? CurrentRandom).Next(list.Count)];
+
+    /// <summary>True when every entry of each list occurs in the other; order and repetitions do not count.</summary>
+    public static bool AreListsSame<T>(IReadOnlyCollection<T> list0, IReadOnlyCollection<T> list1)
+    {
+        foreach (var item in list0)
+        {
+            if (!list1.Contains(item))
+            {
+                return false;
+            }
+        }
+
+        foreach (var item in list1)
+        {
+            if (!list0.Contains(item))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static void PrintList<T>(IEnumerable<T> list, string titleStr = "", bool isErrorLog = false, ILog? log = null)
+    {
+        log ??= Runtime.Current?.Log;
+        if (log is null)
+        {
+            return;
+        }
+
+        string line = (titleStr.Length > 0 ? titleStr + " " : "") + ListToString(list) + "\n";
+        if (isErrorLog)
+        {
+            log.Error(line);
+        }
+        else
+        {
+            log.Info(line);
+        }
+    }
+
+    /// <summary>Random permutation in place.</summary>
+    public static void ShuffleList<T>(IList<T> list)
+    {
+        var random = new Random();
+        for (int n = list.Count; n > 1; n--)
+        {
+            int k = random.Next(n);
+            SwapListItems(list, k, n - 1);
+        }
+    }
+
+    /// <summary>Shuffles the entries from <paramref name="sIndex"/> to <paramref name="eIndex"/>, both included.</summary>
+    public static void ShuffleList<T>(IList<T> list, int sIndex, int eIndex)
+    {
+        var part = new List<T>(eIndex - sIndex + 1);
+        for (int i = sIndex; i <= eIndex; i++)
+        {
+            part.Add(list[i]);
+        }
+
+        ShuffleList(part);
+        for (int i = 0; i < part.Count; i++)
+        {
+            list[sIndex + i] = part[i];
+        }
+    }
+
+    public static void SwapListItems<T>(IList<T> list, int index0, int index1) => (list[index0], list[index1]) = (list[index1], list[index0]);
+
+    /// <summary>The distinct entries at their first occurrence, in order.</summary>
+    public static List<T> RemoveDuplicates<T>(IEnumerable<T> list)
+    {
+        var result = new List<T>();
+        foreach (var item in list)
+        {
+            if (!result.Contains(item))
+            {
+                result.Add(item);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The longest entry, the later one winning a tie; the empty text for an empty list.</summary>
+    public static string GetLongestStringInList(IEnumerable<string> list)
+    {
+        string longest = "";
+        bool any = false;
+        foreach (string s in list)
+        {
+            if (!any || s.Length >= longest.Length)
+            {
+                longest = s;
+                any = true;
+            }
+        }
+
+        return longest;
+    }
+
+    public static List<bool> ByteToBoolList(IEnumerable<byte> bytes)
+    {
+        var list = new List<bool>();
+        foreach (byte b in bytes)
+        {
+            list.Add(b == 1);
+        }
+
+        return list;
+    }
+
+    public static List<int> BoolToIntList(IEnumerable<bool> bools)
+    {
+        var list = new List<int>();
+        foreach (bool b in bools)
+        {
+            list.Add(b ? 1 : 0);
+        }
+
+        return list;
+    }
+
+    public static string ReplaceCharacters(string str, char replaceChar, params char[] charsToReplace)
+    {
+        foreach (char c in charsToReplace)
+        {
+            str = str.Replace(c, replaceChar);
+        }
+
+        return str;
+    }
+
+    /// <summary>The part after the first delimiter, or the name unchanged when it has none.</summary>
+    public static string StripDeviceId(string name, char delimiter)
+    {
+        int at = name.IndexOf(delimiter);
+        return at < 0 ? name : name[(at + 1)..];
+    }
+
+    // ---- random -------------------------------------------------------------------------------
+
+    /// <summary>An index drawn with probability proportional to its weight, from the current runtime's random source.</summary>
+    public static int WeightedRandomValueIndex(int[] weightArray) => WeightedRandomValueIndex(weightArray, CurrentRandom, Runtime.Current?.Log);
+
+    /// <summary>
+    /// An index drawn with probability proportional to its weight. When the weights allow no choice (sum 0,
+    /// negative weights) an error line is logged and a uniformly drawn index is returned; -1 for no weights.
+    /// </summary>
+    public static int WeightedRandomValueIndex(IReadOnlyList<int> weightArray, Random random, ILog? log)
+    {
+        // 64 bits: many large weights must not wrap the sum.
+        long sum = 0;
+        foreach (int w in weightArray)
+        {
+            sum += w;
+        }
+
+        // An empty range has no draw; 0 then falls through to the fallback below.
+        long r = sum > 0 ? random.NextInt64(sum) : 0;
+        long total = 0;
+        for (int i = 0; i < weightArray.Count; i++)
+        {
+            total += weightArray[i];
+            if (r < total)
+            {
+                return i;
+            }
+        }
+
+        log?.Error(string.Format(CultureInfo.InvariantCulture, "Error : Random value : {0} Total W : {1} : array : {2}", r, sum, ListToString(weightArray)));
+        return weightArray.Count == 0 ? -1 : random.Next(weightArray.Count);
+    }
+
+    // ---- XML ----------------------------------------------------------------------------------
+
+    /// <summary>Parses the text in lower case, formats it, and writes it to "<c>filename</c>.xml" (lower case) when a name is given.</summary>
+    public static void CreateXmlDocumentInFolder(string s, bool printToConsole, string? fileName)
+    {
+        var doc = new XmlDocument { XmlResolver = null };
+        using (var text = new StringReader(s.ToLowerInvariant()))
+        using (var reader = XmlReader.Create(text, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
+        {
+            doc.Load(reader);
+        }
+
+        string formatted = FormatXmlString(doc);
+        if (!string.IsNullOrEmpty(fileName))
+        {
+            File.WriteAllText(fileName.ToLowerInvariant() + ".xml", formatted);
+        }
+    }
+
+    /// <summary>Writes the document in UTF-8 to the file when a name is given.</summary>
+    public static void CreateXmlDocumentInFolder(XmlDocument xmlDoc, bool printToConsole, string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+        {
+            return;
+        }
+
+        using var writer = XmlWriter.Create(fileName, new XmlWriterSettings { Encoding = new UTF8Encoding(false) });
+        xmlDoc.Save(writer);
+    }
+
+    /// <summary>The document indented by one tab a level, with "\r\n" line ends (also inside the content).</summary>
+    public static string FormatXmlString(XmlDocument doc)
+    {
+        var settings = new XmlWriterSettings
+        {
+            Indent = true,
+            IndentChars = "\t",
+            NewLineChars = "\r\n",
+            NewLineHandling = NewLineHandling.Replace,
+        };
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = XmlWriter.Create(text, settings))
+        {
+            doc.Save(writer);
+        }
+
+        return text.ToString();
+    }
+
+    // ---- 64-bit values in the settings store --------------------------------------------------
+
+    public static void SaveLongValueToPref(string prefStr, long value) => SaveLongValueToPref(CurrentRuntime.Store, prefStr, value);
+
+    /// <summary>Stores the low half under prefStr + "long0" and the high half under prefStr + "long1".</summary>
+    public static void SaveLongValueToPref(ISettingsStore store, string prefStr, long value)
+    {
+        int[] halves = Long2DoubleInt(value);
+        store.SetInt(prefStr + LowHalfSuffix, halves[0]);
+        store.SetInt(prefStr + HighHalfSuffix, halves[1]);
+    }
+
+    public static long LoadLongValueFromPref(string prefStr, long defL) => LoadLongValueFromPref(CurrentRuntime.Store, prefStr, defL);
+
+    public static long LoadLongValueFromPref(ISettingsStore store, string prefStr, long defL)
+    {
+        int[] defaults = Long2DoubleInt(defL);
+        int low = store.GetInt(prefStr + LowHalfSuffix, defaults[0]);
+        int high = store.GetInt(prefStr + HighHalfSuffix, defaults[1]);
+        return DoubleInt2Long(low, high);
+    }
+
+    /// <summary>[low 32 bits, high 32 bits].</summary>
+    public static int[] Long2DoubleInt(long l) => [unchecked((int)l), (int)(l >> 32)];
+
+    /// <summary>Joins the halves; the low half is read as unsigned, so its top bit is a value bit, not a sign.</summary>
+    public static long DoubleInt2Long(int i0, int i1) => ((long)i1 << 32) | (uint)i0;
+
+    // ---- internals ----------------------------------------------------------------------------
+
+    private static Runtime CurrentRuntime => Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
+
+    private static Random CurrentRandom => Runtime.Current?.Random ?? Random.Shared;
+
+    private const string DeviceIdentifierKey = "device.identifier";
+
+    // One random identifier per installation, kept in the settings store.
+    internal static string StoredDeviceIdentifier(ISettingsStore store)
+    {
+        string id = store.GetText(DeviceIdentifierKey);
+        if (id.Length == 0)
+        {
+            id = Guid.NewGuid().ToString("N");
+            store.SetText(DeviceIdentifierKey, id);
+        }
+
+        return id;
+    }
+}
