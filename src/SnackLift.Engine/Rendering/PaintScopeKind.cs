@@ -1,0 +1,9 @@
+namespace SnackLift.Engine.Rendering;
+
+public enum PaintScopeKind
+{
+    Transform,
+    Tint,
+    Clip,
+    Target,
+}
