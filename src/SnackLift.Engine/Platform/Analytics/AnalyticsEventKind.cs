@@ -1,0 +1,9 @@
+namespace SnackLift.Engine.Platform.Analytics;
+
+public enum AnalyticsEventKind
+{
+    Progression,
+    Resource,
+    Error,
+    Design,
+}

@@ -1,0 +1,12 @@
+namespace SnackLift.Engine.Platform.Analytics;
+
+/// <summary>How bad a reported error is; the numbers are the wire codes.</summary>
+public enum ErrorSeverity
+{
+    Undefined = 0,
+    Debug = 1,
+    Info = 2,
+    Warning = 3,
+    Error = 4,
+    Critical = 5,
+}
