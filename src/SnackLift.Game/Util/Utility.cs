@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Xml;
 using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Util;
@@ -114,6 +115,14 @@ public static class Utility
         {
             root.Children[i].Destroy();
         }
+    }
+
+    /// <summary>The size of an image asset is not read here: always 0 by 0 and false.</summary>
+    public static bool GetImageSize(Texture asset, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        return false;
     }
 
     // ---- text and lists -----------------------------------------------------------------------

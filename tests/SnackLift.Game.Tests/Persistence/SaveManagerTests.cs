@@ -65,6 +65,22 @@ public class SaveManagerTests
     }
 
     [Fact]
+    public void A_stored_record_without_some_elements_fills_them_as_a_new_record_would_at_the_moment_of_loading()
+    {
+        var disk = new MemorySettingsStore();
+        disk.SetText(SaveManager.Key, "<SaveState><playerLevel>6</playerLevel></SaveState>");
+        var host = GameHost(disk);
+        host.Clock.Advance(TimeSpan.FromHours(5));
+
+        Store.Load();
+
+        var s = Store.state;
+        Assert.Equal((6, 3, true), (s.playerLevel, s.life, s.sfx));
+        Assert.True(SaveDate.TryParse(s.lifeSaveDate, out var date));
+        Assert.Equal(Start.AddHours(5), date);
+    }
+
+    [Fact]
     public void UpdateState_stores_and_reloads_an_equal_record_as_a_new_object()
     {
         var host = GameHost();
