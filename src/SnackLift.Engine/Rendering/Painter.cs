@@ -30,6 +30,7 @@ public sealed class Painter
     private readonly Color[] _tints = new Color[MaxDepth];
     private readonly Rect?[] _clips = new Rect?[MaxDepth];
     private readonly Texture?[] _targets = new Texture?[8];
+    private readonly (int Transform, int Tint, int Clip)[] _targetSaves = new (int, int, int)[8];
     private int _transformDepth;
     private int _tintDepth;
     private int _clipDepth;
@@ -141,15 +142,29 @@ public sealed class Painter
     /// <summary>The clip in force, in screen pixels, or null.</summary>
     public Rect? Clip => _clips[_clipDepth];
 
-    /// <summary>Draws into a target texture (made with <see cref="CreateTarget"/>) until the pop; the space is its pixels.</summary>
+    /// <summary>
+    /// Draws into a target texture (made with <see cref="CreateTarget"/>) until the pop. Inside, the space is
+    /// the target's pixels (y down) with no tint or clip; push transforms (not <see cref="SetSpace"/>) there.
+    /// </summary>
     public PaintScope BeginTarget(Texture target)
     {
-        if (_targetDepth + 1 >= _targets.Length)
+        if (_targetDepth + 1 >= _targets.Length || _transformDepth + 1 >= MaxDepth || _tintDepth + 1 >= MaxDepth || _clipDepth + 1 >= MaxDepth)
         {
             throw new InvalidOperationException("painter target stack overflow");
         }
 
         _targets[++_targetDepth] = target;
+        _targetSaves[_targetDepth] = (_transformDepth, _tintDepth, _clipDepth);
+        _matrix = Matrix3x2.Identity;
+        _transforms[++_transformDepth] = _matrix;
+        _tint = Color.White;
+        _tints[++_tintDepth] = _tint;
+        if (_clips[_clipDepth] is not null)
+        {
+            Backend.SetClip(null);
+        }
+
+        _clips[++_clipDepth] = null;
         Backend.BeginTarget(target);
         return new PaintScope(this, PaintScopeKind.Target);
     }
@@ -183,11 +198,22 @@ public sealed class Painter
             case PaintScopeKind.Target:
                 if (_targetDepth > 0)
                 {
+                    var saved = _targetSaves[_targetDepth];
                     _targets[_targetDepth--] = null;
                     Backend.EndTarget();
                     if (_targetDepth > 0)
                     {
                         Backend.BeginTarget(_targets[_targetDepth]!);
+                    }
+
+                    _transformDepth = saved.Transform;
+                    _matrix = _transforms[_transformDepth];
+                    _tintDepth = saved.Tint;
+                    _tint = _tints[_tintDepth];
+                    _clipDepth = saved.Clip;
+                    if (_clips[_clipDepth] is { } clip)
+                    {
+                        Backend.SetClip(clip);
                     }
                 }
 
@@ -201,6 +227,11 @@ public sealed class Painter
     /// <summary>Forgets pushed transforms, tints and clips: hosts call it at the start of a frame.</summary>
     public void Reset()
     {
+        while (_targetDepth > 0)
+        {
+            Pop(PaintScopeKind.Target);
+        }
+
         _transformDepth = 0;
         _tintDepth = 0;
         _tint = Color.White;

@@ -1,0 +1,275 @@
+using System.Numerics;
+
+namespace SnackLift.Engine.Rendering;
+
+/// <summary>
+/// Draws a frame: clears to the camera's background, draws every visible <see cref="Drawable"/> through the
+/// world camera in sorted order (sorting layer, order in layer, hierarchy), then the screen layers (the UI
+/// canvas) in their order. The window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may
+/// call it on a painter over a <see cref="RecordingBackend"/>.
+/// </summary>
+public sealed class DrawingSystem : EngineSystem
+{
+    private readonly List<IScreenLayer> _screenLayers = [];
+    private readonly List<string> _layers = [Drawable.DefaultSortingLayer];
+    private DrawKey[] _keys = new DrawKey[256];
+    private Drawable[] _items = new Drawable[256];
+    private int _count;
+    private int _layersVersion;
+
+    public DrawingSystem(Painter painter)
+    {
+        Painter = painter;
+    }
+
+    public Painter Painter { get; }
+
+    /// <summary>The camera to draw through; when unset, the first live <see cref="WorldCamera"/> in the scene.</summary>
+    public WorldCamera? Camera { get; set; }
+
+    /// <summary>Cleared to when there is no camera.</summary>
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>How many drawables the last frame drew.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Interpolate simulated objects between physics steps (off: draw the transforms as they are).</summary>
+    public bool Interpolate { get; set; } = true;
+
+    /// <summary>The camera drawing will use this frame.</summary>
+    public WorldCamera? ActiveCamera =>
+        Camera is { IsActiveAndEnabled: true } c ? c : Runtime.FindComponent<WorldCamera>();
+
+    /// <summary>Sets the sorting layers, back to front. "Default" is added at the front when not named.</summary>
+    public void SetSortingLayers(params string[] backToFront)
+    {
+        _layers.Clear();
+        if (Array.IndexOf(backToFront, Drawable.DefaultSortingLayer) < 0)
+        {
+            _layers.Add(Drawable.DefaultSortingLayer);
+        }
+
+        _layers.AddRange(backToFront);
+        _layersVersion++;
+    }
+
+    public IReadOnlyList<string> SortingLayers => _layers;
+
+    public void AddScreenLayer(IScreenLayer layer)
+    {
+        _screenLayers.Add(layer);
+        _screenLayers.Sort(static (a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
+    }
+
+    public void RemoveScreenLayer(IScreenLayer layer) => _screenLayers.Remove(layer);
+
+    /// <summary>The drawables of the scene in the order they will be drawn (fills <paramref name="into"/>).</summary>
+    public void CollectInDrawOrder(List<Drawable> into)
+    {
+        Collect();
+        for (int i = 0; i < _count; i++)
+        {
+            into.Add(_items[i]);
+        }
+    }
+
+    /// <summary>Draws the whole frame.</summary>
+    public void DrawFrame()
+    {
+        var painter = Painter;
+        painter.Reset();
+        var camera = ActiveCamera;
+        painter.Clear(camera?.Background ?? Background);
+        if (camera is not null)
+        {
+            DrawWorld(camera);
+        }
+        else
+        {
+            DrawnCount = 0;
+        }
+
+        for (int i = 0; i < _screenLayers.Count; i++)
+        {
+            painter.Reset();
+            try
+            {
+                _screenLayers[i].DrawScreen(painter);
+            }
+            catch (Exception e)
+            {
+                Runtime.ReportError($"screen layer {_screenLayers[i]}", e);
+            }
+        }
+
+        painter.Reset();
+    }
+
+    /// <summary>Draws the sorted drawables through a camera (without clearing).</summary>
+    public void DrawWorld(WorldCamera camera)
+    {
+        var painter = Painter;
+        Collect();
+        var toScreen = camera.WorldToScreenMatrix(painter.SurfaceSize);
+        float alpha = Runtime.Time.StepAlpha;
+        for (int i = 0; i < _count; i++)
+        {
+            var d = _items[i];
+            painter.SetSpace(toScreen);
+            bool tinted = d.Tint != Color.White;
+            if (tinted)
+            {
+                painter.PushTint(d.Tint);
+            }
+
+            try
+            {
+                if (d.DrawsInLocalSpace)
+                {
+                    using (painter.PushTransform(DrawMatrix(d.Object, alpha)))
+                    {
+                        d.Draw(painter);
+                    }
+                }
+                else
+                {
+                    d.Draw(painter);
+                }
+            }
+            catch (Exception e)
+            {
+                Runtime.ReportError($"drawing {d}", e);
+            }
+
+            if (tinted)
+            {
+                painter.Pop(PaintScopeKind.Tint);
+            }
+        }
+
+        DrawnCount = _count;
+    }
+
+    /// <summary>
+    /// The object's world matrix for drawing: its transform, except that an object under (or with) a
+    /// simulated body is placed where that body is between the last two steps.
+    /// </summary>
+    public Matrix3x2 DrawMatrix(SceneObject o, float stepAlpha)
+    {
+        var world = Painter.PoseMatrix(o.Position, o.Rotation, o.LossyScale);
+        if (!Interpolate)
+        {
+            return world;
+        }
+
+        var source = PoseSourceOf(o);
+        if (source is null || !source.TryGetDrawPose(stepAlpha, out var p, out float r))
+        {
+            return world;
+        }
+
+        var a = source.Object;
+        var drawn = Painter.PoseMatrix(p, r, a.LossyScale);
+        if (ReferenceEquals(a, o))
+        {
+            return drawn;
+        }
+
+        var actual = Painter.PoseMatrix(a.Position, a.Rotation, a.LossyScale);
+        return Matrix3x2.Invert(actual, out var inv) ? world * inv * drawn : world;
+    }
+
+    private static IInterpolatedPose? PoseSourceOf(SceneObject o)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            var comps = x.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IInterpolatedPose ip && comps[i].IsActiveAndEnabled)
+                {
+                    return ip;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Collect()
+    {
+        _count = 0;
+        int sequence = 0;
+        var roots = Runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            CollectFrom(roots[i], ref sequence);
+        }
+
+        Array.Sort(_keys, _items, 0, _count);
+    }
+
+    private void CollectFrom(SceneObject o, ref int sequence)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Drawable { IsActiveAndEnabled: true, Visible: true } d)
+            {
+                if (_count == _items.Length)
+                {
+                    Array.Resize(ref _items, _count * 2);
+                    Array.Resize(ref _keys, _count * 2);
+                }
+
+                _items[_count] = d;
+                _keys[_count] = new DrawKey(LayerOf(d), d.OrderInLayer, sequence++);
+                _count++;
+            }
+        }
+
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectFrom(children[i], ref sequence);
+        }
+    }
+
+    private int LayerOf(Drawable d)
+    {
+        if (d.LayerIndexVersion != _layersVersion)
+        {
+            int i = _layers.IndexOf(d.SortingLayer);
+            if (i < 0)
+            {
+                Runtime.Log.Error($"{d}: no sorting layer '{d.SortingLayer}', drawn in '{Drawable.DefaultSortingLayer}'");
+                i = _layers.IndexOf(Drawable.DefaultSortingLayer);
+            }
+
+            d.LayerIndex = i;
+            d.LayerIndexVersion = _layersVersion;
+        }
+
+        return d.LayerIndex;
+    }
+
+    private readonly record struct DrawKey(int Layer, int Order, int Sequence) : IComparable<DrawKey>
+    {
+        public int CompareTo(DrawKey other)
+        {
+            int c = Layer.CompareTo(other.Layer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = Order.CompareTo(other.Order);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
+    }
+}

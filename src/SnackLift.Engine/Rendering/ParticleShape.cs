@@ -1,0 +1,7 @@
+namespace SnackLift.Engine.Rendering;
+
+public enum ParticleShape
+{
+    Circle,
+    Square,
+}

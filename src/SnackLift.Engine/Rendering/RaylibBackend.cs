@@ -1,0 +1,276 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace SnackLift.Engine.Rendering;
+
+/// <summary>
+/// The painter's backend over raylib. Needs an open window (an OpenGL context); made by the window host.
+/// Backface culling is off, so shapes drawn in the y-up world (mirrored winding) still show.
+/// </summary>
+public sealed unsafe class RaylibBackend : IPaintBackend
+{
+    /// <summary>Glyphs baked into every loaded font: ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
+    private static readonly int[] FontCodepoints = BuildCodepoints();
+
+    private Texture? _target;
+
+    public RaylibBackend()
+    {
+        Rlgl.DisableBackfaceCulling();
+        var native = Raylib.GetFontDefault();
+        DefaultFont = new Font("default", native.BaseSize, 0.1f) { Native = native, HasNative = true };
+    }
+
+    public Font DefaultFont { get; }
+
+    public Vector2 SurfaceSize => _target is { } t
+        ? new Vector2(t.Width, t.Height)
+        : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToRaylib(color));
+
+    public void FillFan(ReadOnlySpan<Vector2> points, Color color)
+    {
+        fixed (Vector2* p = points)
+        {
+            Raylib.DrawTriangleFan(p, points.Length, ToRaylib(color));
+        }
+    }
+
+    public void FillStrip(ReadOnlySpan<Vector2> points, Color color)
+    {
+        fixed (Vector2* p = points)
+        {
+            Raylib.DrawTriangleStrip(p, points.Length, ToRaylib(color));
+        }
+    }
+
+    public void FillShaded(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
+    {
+        Rlgl.CheckRenderBatchLimit(points.Length);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var c = ToRaylib(colors[i]);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(points[i].X, points[i].Y);
+        }
+
+        Rlgl.End();
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color) => Raylib.DrawCircleV(centre, radius, ToRaylib(color));
+
+    public void DrawTexture(Texture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint)
+    {
+        if (!texture.HasNative || !texture.IsLoaded)
+        {
+            return;
+        }
+
+        float w = texture.Width, h = texture.Height;
+        float u0 = source.X / w, u1 = source.Right / w;
+        float v0 = source.Y / h, v1 = source.Bottom / h;
+        if (texture.IsTarget)
+        {
+            // Render textures are stored bottom row first.
+            v0 = 1f - v0;
+            v1 = 1f - v1;
+        }
+
+        var c = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Native.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(corners[2].X, corners[2].Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(corners[1].X, corners[1].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(Font font, ReadOnlySpan<byte> utf8WithTerminator, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color color)
+    {
+        if (!font.HasNative)
+        {
+            return;
+        }
+
+        fixed (byte* p = utf8WithTerminator)
+        {
+            Raylib.DrawTextPro(font.Native, (sbyte*)p, position, origin, rotation, size, spacing, ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureText(Font font, ReadOnlySpan<byte> utf8WithTerminator, float size, float spacing)
+    {
+        if (!font.HasNative)
+        {
+            return Vector2.Zero;
+        }
+
+        fixed (byte* p = utf8WithTerminator)
+        {
+            return Raylib.MeasureTextEx(font.Native, (sbyte*)p, size, spacing);
+        }
+    }
+
+    public void SetClip(Rect? screenRect)
+    {
+        if (screenRect is not { } r)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    public void BeginTarget(Texture target)
+    {
+        _target = target;
+        Raylib.BeginTextureMode(target.NativeTarget);
+    }
+
+    public void EndTarget()
+    {
+        _target = null;
+        Raylib.EndTextureMode();
+    }
+
+    public Texture LoadTexture(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        return LoadTexture(bytes, Path.GetExtension(path));
+    }
+
+    public Texture LoadTexture(ReadOnlySpan<byte> encoded, string extension)
+    {
+        var ext = System.Text.Encoding.ASCII.GetBytes(extension.StartsWith('.') ? extension + "\0" : "." + extension + "\0");
+        Image image;
+        fixed (byte* e = ext)
+        fixed (byte* d = encoded)
+        {
+            image = Raylib.LoadImageFromMemory((sbyte*)e, d, encoded.Length);
+        }
+
+        if (image.Data == null || image.Width <= 0)
+        {
+            throw new InvalidDataException($"could not decode a '{extension}' image of {encoded.Length} bytes");
+        }
+
+        try
+        {
+            return FromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels)
+    {
+        var bytes = new byte[width * height * 4];
+        for (int i = 0; i < width * height && i < pixels.Length; i++)
+        {
+            var c = ToRaylib(pixels[i]);
+            bytes[4 * i] = c.R;
+            bytes[(4 * i) + 1] = c.G;
+            bytes[(4 * i) + 2] = c.B;
+            bytes[(4 * i) + 3] = c.A;
+        }
+
+        fixed (byte* p = bytes)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return FromImage(image);
+        }
+    }
+
+    public Texture CreateTarget(int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return new Texture(width, height, isTarget: true) { Native = rt.Texture, NativeTarget = rt, HasNative = true };
+    }
+
+    public void Unload(Texture texture)
+    {
+        if (!texture.IsLoaded || !texture.HasNative)
+        {
+            texture.IsLoaded = false;
+            return;
+        }
+
+        if (texture.IsTarget)
+        {
+            Raylib.UnloadRenderTexture(texture.NativeTarget);
+        }
+        else
+        {
+            Raylib.UnloadTexture(texture.Native);
+        }
+
+        texture.IsLoaded = false;
+    }
+
+    public Font LoadFont(string path, int baseSize)
+    {
+        var native = Raylib.LoadFontEx(path, baseSize, FontCodepoints, FontCodepoints.Length);
+        if (native.Texture.Id == 0 || native.GlyphCount == 0)
+        {
+            throw new InvalidDataException($"could not load font '{path}'");
+        }
+
+        // A large atlas drawn smaller: mipmaps and trilinear filtering keep small text smooth.
+        var tex = native.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        native.Texture = tex;
+        return new Font(path, baseSize, 0f) { Native = native, HasNative = true };
+    }
+
+    internal static RlColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)((c.R * 255f) + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)((c.G * 255f) + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)((c.B * 255f) + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)((c.A * 255f) + 0.5f), 0, 255));
+
+    private static Texture FromImage(Image image)
+    {
+        var native = Raylib.LoadTextureFromImage(image);
+        Raylib.GenTextureMipmaps(ref native);
+        Raylib.SetTextureFilter(native, TextureFilter.Trilinear);
+        return new Texture(native.Width, native.Height, isTarget: false) { Native = native, HasNative = true };
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 384; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (char c in "–—‘’“”•…€×÷←↑→↓★☆♥✓✔✕")
+        {
+            list.Add(c);
+        }
+
+        return [.. list];
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Rendering;
+
+namespace SnackLift.Engine.Tests.Rendering;
+
+public class WorldCameraTests
+{
+    public static TheoryData<float, float> ScreenSizes => new()
+    {
+        { 540f, 960f },
+        { 1080f, 1920f },
+        { 1920f, 1080f },
+    };
+
+    private static WorldCamera MakeCamera(Vector2 screen, Vector2 centre, float size = 5f, float keepAspect = 0f)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = screen });
+        var o = host.Runtime.CreateObject("camera");
+        o.Position = centre;
+        return o.Add<WorldCamera>(c =>
+        {
+            c.OrthographicSize = size;
+            c.KeepWidthForAspect = keepAspect;
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void The_visible_height_is_twice_the_orthographic_size_and_the_centre_is_the_camera(float w, float h)
+    {
+        var screen = new Vector2(w, h);
+        var cam = MakeCamera(screen, new Vector2(3f, -2f));
+
+        Assert.Equal(new Vector2(w / 2f, h / 2f), cam.WorldToScreen(new Vector2(3f, -2f)));
+        Assert.Equal(0f, cam.WorldToScreen(new Vector2(3f, 3f)).Y, 3);
+        Assert.Equal(h, cam.WorldToScreen(new Vector2(3f, -7f)).Y, 3);
+        Assert.Equal(h / 10f, cam.PixelsPerUnit(), 3);
+        var visible = cam.VisibleWorld();
+        Assert.Equal(10f, visible.Height, 3);
+        Assert.Equal(10f * w / h, visible.Width, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void Screen_to_world_undoes_world_to_screen_and_agrees_with_the_drawing_matrix(float w, float h)
+    {
+        var screen = new Vector2(w, h);
+        var cam = MakeCamera(screen, new Vector2(-1.5f, 4f));
+        var m = cam.WorldToScreenMatrix(screen);
+        foreach (var world in new[] { new Vector2(0f, 0f), new Vector2(2.5f, -3f), new Vector2(-7f, 9f) })
+        {
+            var pixel = cam.WorldToScreen(world);
+            var back = cam.ScreenToWorld(pixel);
+            Assert.Equal(world.X, back.X, 3);
+            Assert.Equal(world.Y, back.Y, 3);
+            var viaMatrix = Vector2.Transform(world, m);
+            Assert.Equal(pixel.X, viaMatrix.X, 2);
+            Assert.Equal(pixel.Y, viaMatrix.Y, 2);
+        }
+
+        // Up in the world is up on screen.
+        Assert.True(cam.WorldToScreen(new Vector2(0f, 1f)).Y < cam.WorldToScreen(Vector2.Zero).Y);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f, 5f)]
+    [InlineData(540f, 1440f, 7.5f)]
+    [InlineData(1920f, 1080f, 5f)]
+    public void Keeping_a_width_visible_grows_the_height_only_on_narrower_screens(float w, float h, float expectedHalfHeight)
+    {
+        var cam = MakeCamera(new Vector2(w, h), Vector2.Zero, size: 5f, keepAspect: 9f / 16f);
+
+        Assert.Equal(expectedHalfHeight, cam.HalfHeight(new Vector2(w, h)), 3);
+        Assert.True(cam.VisibleWorld().Width >= (10f * 9f / 16f) - 1e-3f);
+    }
+}
