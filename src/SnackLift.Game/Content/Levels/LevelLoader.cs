@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace SnackLift.Game.Content.Levels;
+
+/// <summary>
+/// Reads and checks level files. Every fault names the file, the object (its index path, type and name) and
+/// the field, so a designer can fix a level from the message alone.
+/// </summary>
+public sealed class LevelLoader(TemplateRegistry registry)
+{
+    /// <summary>Fields every object may carry besides its type's settings.</summary>
+    public static readonly string[] CommonFields = ["type", "name", "position", "rotation", "scale", "children"];
+
+    /// <summary>Fields of the file's top level.</summary>
+    public static readonly string[] FileFields = ["level", "title", "objects"];
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 32,
+    };
+
+    public TemplateRegistry Registry { get; } = registry;
+
+    /// <summary>The folder beside the program that holds the level files.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>Every "*.json" file of the folder, ordered by level number; the numbers must run 0, 1, 2… without a gap.</summary>
+    public List<LevelFile> LoadFolder(string folder)
+    {
+        var files = new List<LevelFile>();
+        foreach (string path in Directory.GetFiles(folder, "*.json"))
+        {
+            files.Add(LoadFile(path));
+        }
+
+        files.Sort(static (a, b) => a.Number.CompareTo(b.Number));
+        for (int i = 0; i < files.Count; i++)
+        {
+            if (files[i].Number != i)
+            {
+                string problem = i > 0 && files[i].Number == files[i - 1].Number
+                    ? $"level {files[i].Number} is also given by {Path.GetFileName(files[i - 1].Path)}"
+                    : $"level {i} is missing: the levels must be numbered 0, 1, 2… without a gap";
+                throw new LevelFileException(Path.GetFileName(files[i].Path), "field \"level\"", problem);
+            }
+        }
+
+        return files;
+    }
+
+    public LevelFile LoadFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path), path);
+
+    /// <summary>Checks a level given as text; <paramref name="file"/> names it in messages.</summary>
+    public LevelFile Parse(string json, string file, string? path = null)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {e.Message}");
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new LevelFileException(file, "top level", "expected an object with \"level\", \"title\" and \"objects\"");
+            }
+
+            CheckFields(root, FileFields, file, "top level");
+            if (!root.TryGetProperty("level", out var levelEl) || levelEl.ValueKind != JsonValueKind.Number || !levelEl.TryGetInt32(out int number) || number < 0)
+            {
+                throw new LevelFileException(file, "field \"level\"", "expected the level number, a whole number from 0");
+            }
+
+            string title = "";
+            if (root.TryGetProperty("title", out var titleEl))
+            {
+                title = titleEl.ValueKind == JsonValueKind.String
+                    ? titleEl.GetString()!
+                    : throw new LevelFileException(file, "field \"title\"", "expected a string");
+            }
+
+            if (!root.TryGetProperty("objects", out var objectsEl) || objectsEl.ValueKind != JsonValueKind.Array)
+            {
+                throw new LevelFileException(file, "field \"objects\"", "expected an array of objects");
+            }
+
+            var counts = new Dictionary<LevelTemplateType, int>();
+            var objects = ReadObjects(objectsEl, file, "objects", counts);
+            foreach (var type in Registry.Types)
+            {
+                counts.TryGetValue(type, out int n);
+                if (n < type.MinPerLevel)
+                {
+                    throw new LevelFileException(file, "field \"objects\"", $"a level needs at least {type.MinPerLevel} \"{type.Type}\" (found {n})");
+                }
+
+                if (n > type.MaxPerLevel)
+                {
+                    throw new LevelFileException(file, "field \"objects\"", $"a level holds at most {type.MaxPerLevel} \"{type.Type}\" (found {n})");
+                }
+            }
+
+            return new LevelFile(path ?? file, number, title, objects);
+        }
+    }
+
+    private List<LevelObject> ReadObjects(JsonElement array, string file, string path, Dictionary<LevelTemplateType, int> counts)
+    {
+        var list = new List<LevelObject>();
+        int i = 0;
+        foreach (var el in array.EnumerateArray())
+        {
+            list.Add(ReadObject(el, file, $"{path}[{i}]", counts));
+            i++;
+        }
+
+        return list;
+    }
+
+    private LevelObject ReadObject(JsonElement el, string file, string path, Dictionary<LevelTemplateType, int> counts)
+    {
+        if (el.ValueKind != JsonValueKind.Object)
+        {
+            throw new LevelFileException(file, path, "expected an object");
+        }
+
+        if (!el.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+        {
+            throw new LevelFileException(file, $"{path} field \"type\"", "expected the template type as a string");
+        }
+
+        string typeName = typeEl.GetString()!;
+        if (!Registry.TryFind(typeName, out var type))
+        {
+            throw new LevelFileException(file, $"{path} field \"type\"", $"unknown template type \"{typeName}\"; known: {KnownTypes()}");
+        }
+
+        string name = typeName;
+        if (el.TryGetProperty("name", out var nameEl))
+        {
+            name = nameEl.ValueKind == JsonValueKind.String && nameEl.GetString()!.Length > 0
+                ? nameEl.GetString()!
+                : throw new LevelFileException(file, $"{path} ({typeName}) field \"name\"", "expected a non-empty string");
+        }
+
+        string where = $"{path} ({typeName} \"{name}\")";
+        var position = el.TryGetProperty("position", out var posEl) ? ReadVector(posEl, file, where, "position") : Vector2.Zero;
+        float rotation = el.TryGetProperty("rotation", out var rotEl) ? ReadNumber(rotEl, file, where, "rotation") : 0f;
+        var scale = el.TryGetProperty("scale", out var scaleEl) ? ReadVector(scaleEl, file, where, "scale") : Vector2.One;
+
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        foreach (var prop in el.EnumerateObject())
+        {
+            if (Array.IndexOf(CommonFields, prop.Name) >= 0)
+            {
+                continue;
+            }
+
+            var setting = FindSetting(type, prop.Name)
+                ?? throw new LevelFileException(file, $"{where} field \"{prop.Name}\"", $"\"{typeName}\" has no such setting; it takes {KnownSettings(type)}");
+            values[prop.Name] = ReadValue(prop.Value, setting, file, where);
+        }
+
+        foreach (var s in type.Settings)
+        {
+            if (s.Required && !values.ContainsKey(s.Name))
+            {
+                throw new LevelFileException(file, $"{where} field \"{s.Name}\"", "is required");
+            }
+        }
+
+        counts[type] = counts.GetValueOrDefault(type) + 1;
+        IReadOnlyList<LevelObject> children = [];
+        if (el.TryGetProperty("children", out var childrenEl))
+        {
+            children = childrenEl.ValueKind == JsonValueKind.Array
+                ? ReadObjects(childrenEl, file, $"{path}.children", counts)
+                : throw new LevelFileException(file, $"{where} field \"children\"", "expected an array of objects");
+        }
+
+        return new LevelObject(type, name, position, rotation, scale, values, children, where);
+    }
+
+    private static SettingValue ReadValue(JsonElement v, Setting s, string file, string where) => s.Kind switch
+    {
+        SettingKind.Number => SettingValue.Of(ReadNumber(v, file, where, s.Name)),
+        SettingKind.Integer => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)
+            ? SettingValue.Of(n)
+            : throw Fault(file, where, s.Name, "expected a whole number", v),
+        SettingKind.Bool => v.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? SettingValue.Of(v.GetBoolean())
+            : throw Fault(file, where, s.Name, "expected true or false", v),
+        SettingKind.Vector => SettingValue.Of(ReadVector(v, file, where, s.Name)),
+        SettingKind.Text => v.ValueKind == JsonValueKind.String
+            ? SettingValue.Of(v.GetString()!)
+            : throw Fault(file, where, s.Name, "expected a string", v),
+        SettingKind.Points => SettingValue.Of(ReadPoints(v, file, where, s.Name)),
+        _ => throw new InvalidOperationException(s.Kind.ToString()),
+    };
+
+    private static float ReadNumber(JsonElement v, string file, string where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Number)
+        {
+            throw Fault(file, where, field, "expected a number", v);
+        }
+
+        double d = v.GetDouble();
+        return double.IsFinite(d) && Math.Abs(d) < 1e6
+            ? (float)d
+            : throw Fault(file, where, field, "expected a number below a million", v);
+    }
+
+    private static Vector2 ReadVector(JsonElement v, string file, string where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
+        {
+            throw Fault(file, where, field, "expected two numbers [x, y]", v);
+        }
+
+        return new Vector2(ReadNumber(v[0], file, where, field), ReadNumber(v[1], file, where, field));
+    }
+
+    private static Vector2[] ReadPoints(JsonElement v, string file, string where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
+        {
+            throw Fault(file, where, field, "expected a list of points [[x, y], …]", v);
+        }
+
+        var points = new Vector2[v.GetArrayLength()];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = ReadVector(v[i], file, where, field);
+        }
+
+        return points;
+    }
+
+    private static void CheckFields(JsonElement obj, string[] allowed, string file, string where)
+    {
+        foreach (var prop in obj.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, prop.Name) < 0)
+            {
+                throw new LevelFileException(file, $"{where} field \"{prop.Name}\"", $"unknown field; expected {string.Join(", ", allowed)}");
+            }
+        }
+    }
+
+    private static Setting? FindSetting(LevelTemplateType type, string name)
+    {
+        foreach (var s in type.Settings)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    private static LevelFileException Fault(string file, string where, string field, string expected, JsonElement found) =>
+        new(file, $"{where} field \"{field}\"", string.Create(CultureInfo.InvariantCulture, $"{expected}, found {Shorten(found.GetRawText())}"));
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+
+    private string KnownTypes() => string.Join(", ", Registry.Types.Select(static t => t.Type));
+
+    private static string KnownSettings(LevelTemplateType type) =>
+        type.Settings.Count == 0 ? "only the common fields" : string.Join(", ", type.Settings.Select(static s => s.Name));
+}

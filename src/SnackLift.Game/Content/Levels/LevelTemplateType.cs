@@ -1,0 +1,31 @@
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Content.Levels;
+
+/// <summary>
+/// A kind of object a level file can place ("player", "cookie", "lifter"…): the settings it accepts and how
+/// it builds its object. The object arrives named, posed and tagged with <see cref="Tag"/>.
+/// </summary>
+public abstract class LevelTemplateType
+{
+    /// <summary>The name level files use in their "type" field.</summary>
+    public abstract string Type { get; }
+
+    /// <summary>One line for the level format's documentation.</summary>
+    public abstract string Doc { get; }
+
+    /// <summary>The tag the object carries; "Untagged" unless the game recognises it by tag.</summary>
+    public virtual string Tag => SceneObject.DefaultTag;
+
+    /// <summary>Settings beyond the common fields, in the order the docs list them.</summary>
+    public abstract IReadOnlyList<Setting> Settings { get; }
+
+    /// <summary>How many of this type one level may hold (e.g. one player); unlimited by default.</summary>
+    public virtual int MaxPerLevel => int.MaxValue;
+
+    /// <summary>How many of this type every level must hold.</summary>
+    public virtual int MinPerLevel => 0;
+
+    /// <summary>Adds the components of the type to <paramref name="obj"/> from its checked settings.</summary>
+    public abstract void Build(SceneObject obj, LevelObject data, LevelContext context);
+}

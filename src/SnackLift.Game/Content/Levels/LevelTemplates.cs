@@ -1,0 +1,49 @@
+using System.Globalization;
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Content.Levels;
+
+/// <summary>Turns checked level files into the templates the level flow places, one per level number.</summary>
+public static class LevelTemplates
+{
+    public static Template ToTemplate(LevelFile level) =>
+        new("Level" + level.Number.ToString(CultureInfo.InvariantCulture), root => Build(root, level));
+
+    /// <summary>Templates of every file, indexed by level number.</summary>
+    public static Template[] ToTemplates(IReadOnlyList<LevelFile> levels)
+    {
+        var templates = new Template[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            templates[i] = ToTemplate(levels[i]);
+        }
+
+        return templates;
+    }
+
+    /// <summary>Loads every level of the folder beside the program.</summary>
+    public static Template[] LoadDefault() =>
+        ToTemplates(new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder));
+
+    private static void Build(SceneObject root, LevelFile level)
+    {
+        var context = new LevelContext(root);
+        foreach (var o in level.Objects)
+        {
+            Place(root, o, context);
+        }
+    }
+
+    private static void Place(SceneObject parent, LevelObject data, LevelContext context)
+    {
+        var obj = parent.CreateChild(data.Name, data.Position);
+        obj.LocalRotation = data.Rotation;
+        obj.LocalScale = data.Scale;
+        obj.Tag = data.Type.Tag;
+        data.Type.Build(obj, data, context);
+        foreach (var child in data.Children)
+        {
+            Place(obj, child, context);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Content.Levels;
+
+/// <summary>
+/// A recorded play of one level: the level, the fixed step it was played at (one step per frame) and the
+/// frame-stamped finger events. Frame 0 is the frame in which the level is started; the start panel is closed
+/// in frame <see cref="StartPanelFrame"/>, after the player has set the camera up.
+/// </summary>
+public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEvent> Events)
+{
+    /// <summary>The frame (counted from the level start) in which a replay closes the start panel.</summary>
+    public const int StartPanelFrame = 10;
+
+    /// <summary>The folder beside the program that holds the shipped replays.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "replays");
+
+    private static readonly string[] Fields = ["level", "fixedStep", "events"];
+
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The last frame that carries an event.</summary>
+    public int LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
+
+    public static Replay Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Reads and checks a replay; faults name the file and the field.</summary>
+    public static Replay Parse(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {e.Message}");
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new LevelFileException(file, "top level", "expected an object with \"level\", \"fixedStep\" and \"events\"");
+            }
+
+            foreach (var p in root.EnumerateObject())
+            {
+                if (Array.IndexOf(Fields, p.Name) < 0)
+                {
+                    throw new LevelFileException(file, $"field \"{p.Name}\"", "unknown field; expected level, fixedStep, events");
+                }
+            }
+
+            if (!root.TryGetProperty("level", out var levelEl) || !levelEl.TryGetInt32(out int level) || level < 0)
+            {
+                throw new LevelFileException(file, "field \"level\"", "expected the level number, a whole number from 0");
+            }
+
+            if (!root.TryGetProperty("fixedStep", out var stepEl) || stepEl.ValueKind != JsonValueKind.Number)
+            {
+                throw new LevelFileException(file, "field \"fixedStep\"", "expected the fixed step in seconds");
+            }
+
+            float step = stepEl.GetSingle();
+            if (Math.Abs(step - GameTime.FixedStep) > 1e-6f)
+            {
+                throw new LevelFileException(file, "field \"fixedStep\"", string.Create(CultureInfo.InvariantCulture, $"recorded at a step of {step} s; the game steps at {GameTime.FixedStep} s"));
+            }
+
+            if (!root.TryGetProperty("events", out var eventsEl) || eventsEl.ValueKind != JsonValueKind.Array)
+            {
+                throw new LevelFileException(file, "field \"events\"", "expected an array of {\"frame\": n, \"finger\": \"down\" | \"up\"}");
+            }
+
+            var events = new List<ReplayEvent>();
+            int i = 0;
+            int last = -1;
+            foreach (var e in eventsEl.EnumerateArray())
+            {
+                string where = $"events[{i}]";
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("frame", out var f) || !f.TryGetInt32(out int frame) || frame < 0)
+                {
+                    throw new LevelFileException(file, $"{where} field \"frame\"", "expected a frame number from 0");
+                }
+
+                if (frame < last)
+                {
+                    throw new LevelFileException(file, $"{where} field \"frame\"", $"frame {frame} comes before the previous event's frame {last}");
+                }
+
+                string? finger = e.TryGetProperty("finger", out var fEl) && fEl.ValueKind == JsonValueKind.String ? fEl.GetString() : null;
+                if (finger is not ("down" or "up"))
+                {
+                    throw new LevelFileException(file, $"{where} field \"finger\"", "expected \"down\" or \"up\"");
+                }
+
+                events.Add(new ReplayEvent(frame, finger == "down"));
+                last = frame;
+                i++;
+            }
+
+            return new Replay(level, step, events);
+        }
+    }
+
+    /// <summary>The replay as file text, one event a line.</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\n  \"level\": {Level},\n  \"fixedStep\": {FixedStep},\n  \"events\": [");
+        for (int i = 0; i < Events.Count; i++)
+        {
+            var e = Events[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    {{ \"frame\": {e.Frame}, \"finger\": \"{(e.Down ? "down" : "up")}\" }}");
+        }
+
+        sb.Append(Events.Count == 0 ? "]\n}\n" : "\n  ]\n}\n");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,25 @@
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Content.Levels.Templates;
+
+/// <summary>A cookie: taken when the player touches it.</summary>
+public sealed class CookieTemplate : LevelTemplateType
+{
+    /// <summary>The top bar and the win screen have three cookie icons.</summary>
+    public const int MaxCookies = 3;
+
+    public override string Type => "cookie";
+
+    public override string Doc => "A cookie: adds one to the player's count when the player touches it. At most 3 per level.";
+
+    public override int MaxPerLevel => MaxCookies;
+
+    public override IReadOnlyList<Setting> Settings { get; } =
+    [
+        Setting.Number("offset", 0f, "Phase of the cookie's bobbing, 0 to 1, so neighbouring cookies do not bob in step."),
+    ];
+
+    public override void Build(SceneObject obj, LevelObject data, LevelContext context)
+    {
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace SnackLift.Game.Content.Levels.Templates;
+
+/// <summary>A crusher (tag "Crasher"): kills the player on contact.</summary>
+public sealed class CrusherTemplate : BlockTemplate
+{
+    public override string Type => "crusher";
+
+    public override string Doc => "A crusher (tag \"Crasher\"): the player dies on contact, with a kick and the death animation.";
+
+    public override string Tag => "Crasher";
+
+    protected override Vector2 DefaultSize => new(0.8f, 0.8f);
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace SnackLift.Game.Content.Levels.Templates;
+
+/// <summary>The ground (tag "Ground").</summary>
+public sealed class GroundTemplate : BlockTemplate
+{
+    public override string Type => "ground";
+
+    public override string Doc => "The ground (tag \"Ground\"): a static floor; touching it restarts the hot-block count.";
+
+    public override string Tag => "Ground";
+
+    protected override Vector2 DefaultSize => new(6.4f, 1f);
+}

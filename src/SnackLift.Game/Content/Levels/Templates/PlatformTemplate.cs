@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace SnackLift.Game.Content.Levels.Templates;
+
+/// <summary>A plain static platform.</summary>
+public sealed class PlatformTemplate : BlockTemplate
+{
+    public override string Type => "platform";
+
+    public override string Doc => "A static platform the player lands on; landing on it lets the player jump again.";
+
+    protected override Vector2 DefaultSize => new(1.6f, 0.3f);
+}

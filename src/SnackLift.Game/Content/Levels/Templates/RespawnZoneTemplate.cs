@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace SnackLift.Game.Content.Levels.Templates;
+
+/// <summary>A respawn zone (tag "Respawn"): the player dies at once on contact; usually below the level.</summary>
+public sealed class RespawnZoneTemplate : BlockTemplate
+{
+    public override string Type => "respawn";
+
+    public override string Doc => "A respawn zone (tag \"Respawn\"): the player dies at once on contact; put one below the level to catch falls.";
+
+    public override string Tag => "Respawn";
+
+    protected override Vector2 DefaultSize => new(12f, 1f);
+}

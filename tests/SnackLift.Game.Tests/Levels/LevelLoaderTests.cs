@@ -1,0 +1,100 @@
+using SnackLift.Game.Content.Levels;
+
+namespace SnackLift.Game.Tests.Levels;
+
+public class LevelLoaderTests
+{
+    private static readonly LevelLoader Loader = new(TemplateRegistry.CreateDefault());
+
+    private const string Minimal = """
+        {
+          "level": 2,
+          "title": "Test",
+          "objects": [
+            { "type": "player", "position": [0, 1] },
+            { "type": "target", "name": "Mouth", "position": [1.5, 2], "radius": 0.6 },
+            { "type": "cookie", "position": [0, 2], "offset": 0.25 },
+            { "type": "platform", "position": [0, 0], "rotation": 10, "size": [2, 0.3],
+              "children": [ { "type": "hot", "position": [0, 0.5] } ] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_good_file_gives_its_objects_with_their_settings_and_defaults()
+    {
+        var level = Loader.Parse(Minimal, "level02.json");
+        Assert.Equal((2, "Test", 4), (level.Number, level.Title, level.Objects.Count));
+        var target = level.Objects[1];
+        Assert.Equal(("target", "Mouth", 0.6f), (target.Type.Type, target.Name, target.Number("radius")));
+        Assert.Equal(0.25f, level.Objects[2].Number("offset"));
+        Assert.Equal(300f, level.Objects[0].Number("jumpVelocity"));
+        Assert.True(level.Objects[0].Bool("moveCam"));
+        Assert.Equal(10f, level.Objects[3].Rotation);
+        Assert.Equal("hot", Assert.Single(level.Objects[3].Children).Type.Type);
+    }
+
+    [Theory]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie", "offset": "x" } ] }""", "objects[2] (cookie \"cookie\") field \"offset\"", "expected a number")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie", "ofset": 1 } ] }""", "objects[2] (cookie \"cookie\") field \"ofset\"", "no such setting")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "balloon" } ] }""", "objects[2] field \"type\"", "unknown template type \"balloon\"")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player", "position": [1] }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"position\"", "expected two numbers")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player", "name": "P" }, { "type": "target", "children": [ { "type": "crusher", "size": 3 } ] } ] }""", "objects[1].children[0] (crusher \"crusher\") field \"size\"", "expected two numbers")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "target" } ] }""", "field \"objects\"", "at least 1 \"player\"")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" } ] }""", "field \"objects\"", "at most 3 \"cookie\"")]
+    [InlineData("""{ "level": -1, "objects": [] }""", "field \"level\"", "whole number")]
+    [InlineData("""{ "level": 1, "objects": [], "extra": 1 }""", "top level field \"extra\"", "unknown field")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player", "moveCam": 1 }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"moveCam\"", "expected true or false")]
+    [InlineData("""{ "level": 1, "objects": [ """, "line", "not valid JSON")]
+    public void A_faulty_file_names_the_file_the_object_and_the_field(string json, string where, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => Loader.Parse(json, "level01.json"));
+        Assert.Equal("level01.json", e.File);
+        Assert.StartsWith(where, e.Where, StringComparison.Ordinal);
+        Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_with_a_gap_in_its_numbers_is_refused()
+    {
+        string dir = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            const string Body = """, "objects": [ { "type": "player" }, { "type": "target" } ] }""";
+            File.WriteAllText(Path.Combine(dir, "a.json"), "{ \"level\": 0" + Body);
+            File.WriteAllText(Path.Combine(dir, "b.json"), "{ \"level\": 2" + Body);
+            var e = Assert.Throws<LevelFileException>(() => Loader.LoadFolder(dir));
+            Assert.Equal("b.json", e.File);
+            Assert.Contains("level 1 is missing", e.Problem, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_docs_describe_every_template_type_and_setting()
+    {
+        string docs = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "levels.md"));
+        foreach (var type in TemplateRegistry.CreateDefault().Types)
+        {
+            Assert.Contains($"`{type.Type}`", docs, StringComparison.Ordinal);
+            foreach (var s in type.Settings)
+            {
+                Assert.Contains($"`{s.Name}`", docs, StringComparison.Ordinal);
+            }
+        }
+    }
+
+    internal static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SnackLift.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("repository root not found");
+    }
+}

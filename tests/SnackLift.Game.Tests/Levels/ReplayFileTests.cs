@@ -1,0 +1,27 @@
+using SnackLift.Game.Content.Levels;
+
+namespace SnackLift.Game.Tests.Levels;
+
+public class ReplayFileTests
+{
+    [Fact]
+    public void A_replay_survives_writing_and_reading()
+    {
+        var replay = new Replay(4, 0.02f, [new(12, true), new(30, false), new(30, true), new(95, false)]);
+        var back = Replay.Parse(replay.ToJson(), "r.json");
+        Assert.Equal((4, 0.02f), (back.Level, back.FixedStep));
+        Assert.Equal(replay.Events, back.Events);
+    }
+
+    [Theory]
+    [InlineData("""{ "level": 1, "fixedStep": 0.0166, "events": [] }""", "field \"fixedStep\"", "step of 0.0166")]
+    [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [ { "frame": 5, "finger": "down" }, { "frame": 3, "finger": "up" } ] }""", "events[1] field \"frame\"", "comes before")]
+    [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [ { "frame": 5, "finger": "left" } ] }""", "events[0] field \"finger\"", "\"down\" or \"up\"")]
+    [InlineData("""{ "fixedStep": 0.02, "events": [] }""", "field \"level\"", "level number")]
+    public void A_faulty_replay_names_the_field(string json, string where, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => Replay.Parse(json, "r.json"));
+        Assert.Equal(where, e.Where);
+        Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
+    }
+}
