@@ -1,0 +1,326 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace SnackLift.Engine.Services;
+
+/// <summary>
+/// The settings store on disk: one small JSON file of text and integer values. Every change is written at
+/// once and atomically: a temp file beside it, flushed to disk, renamed over the old file (which stays
+/// behind as the backup), then the folder itself is synced. A crash leaves the old or the new file, never
+/// a torn one; if the file is damaged anyway (disk, hand edits), the backup is read instead.
+/// </summary>
+public sealed class FileSettingsStore : ISettingsStore
+{
+    public const string FormatName = "snacklift-settings";
+    public const int FormatVersion = 1;
+
+    private const string BackupSuffix = ".bak";
+    private const string TempSuffix = ".tmp";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+
+    public FileSettingsStore(string path, ILog log)
+    {
+        FilePath = Path.GetFullPath(path);
+        BackupPath = FilePath + BackupSuffix;
+        _log = log;
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The version before the latest write.</summary>
+    public string BackupPath { get; }
+
+    private string TempPath => FilePath + TempSuffix;
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public string GetText(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var v) ? v.AsText() : defaultValue;
+        }
+    }
+
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.OfText(value));
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var v) && v.TryAsInt(out int i) ? i : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_values.Remove(key))
+            {
+                Save();
+            }
+        }
+    }
+
+    /// <summary>Turns a stored file back into values; null and a reason when it is not a valid store file.</summary>
+    public static Dictionary<string, StoredValue>? Parse(byte[] bytes, out string reason)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                reason = "not a JSON object";
+                return null;
+            }
+
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+            {
+                reason = "not a settings file";
+                return null;
+            }
+
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != FormatVersion)
+            {
+                reason = "unknown version";
+                return null;
+            }
+
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                reason = "no values";
+                return null;
+            }
+
+            var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            foreach (var p in values.EnumerateObject())
+            {
+                StoredValue value;
+                if (p.Value.ValueKind == JsonValueKind.String)
+                {
+                    value = StoredValue.OfText(p.Value.GetString()!);
+                }
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))
+                {
+                    value = StoredValue.OfInt(i);
+                }
+                else
+                {
+                    reason = $"value of '{p.Name}' is neither text nor a 32-bit integer";
+                    return null;
+                }
+
+                if (!result.TryAdd(p.Name, value))
+                {
+                    reason = $"key '{p.Name}' appears twice";
+                    return null;
+                }
+            }
+
+            reason = "";
+            return result;
+        }
+        catch (JsonException e)
+        {
+            reason = "broken JSON: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The file's bytes for these values.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("values");
+            foreach (var (key, value) in values)
+            {
+                if (value.IsInt)
+                {
+                    w.WriteNumber(key, value.Int);
+                }
+                else
+                {
+                    w.WriteString(key, value.Text);
+                }
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+
+            _values[key] = value;
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        // A temp file left by a crash mid-write is only a draft that never became the store.
+        TryDelete(TempPath);
+        var main = TryRead(FilePath, out string mainReason);
+        if (main != null)
+        {
+            Fill(main);
+            return;
+        }
+
+        bool mainExists = File.Exists(FilePath);
+        var backup = TryRead(BackupPath, out string backupReason);
+        if (backup != null)
+        {
+            if (mainExists)
+            {
+                string aside = MoveAside(FilePath);
+                _log.Error($"settings file {FilePath} could not be read ({mainReason}); moved it to {aside} and used the backup");
+            }
+
+            Fill(backup);
+            Save();
+            return;
+        }
+
+        if (mainExists)
+        {
+            string aside = MoveAside(FilePath);
+            _log.Error($"settings file {FilePath} could not be read ({mainReason}) and neither could its backup ({backupReason}); moved it to {aside}, starting with empty settings");
+        }
+        else if (File.Exists(BackupPath))
+        {
+            string aside = MoveAside(BackupPath);
+            _log.Error($"settings backup {BackupPath} could not be read ({backupReason}); moved it to {aside}, starting with empty settings");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write truncates it anyway.
+        }
+    }
+
+    private void Fill(Dictionary<string, StoredValue> values)
+    {
+        foreach (var (k, v) in values)
+        {
+            _values[k] = v;
+        }
+    }
+
+    private static Dictionary<string, StoredValue>? TryRead(string path, out string reason)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            reason = "missing";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return null;
+        }
+
+        return Parse(bytes, out reason);
+    }
+
+    // Keeps a damaged file for a human to look at instead of overwriting it.
+    private string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"settings: could not move {path} aside: {e.Message}");
+            return path;
+        }
+    }
+
+    private void Save()
+    {
+        byte[] bytes = Serialize(_values);
+        try
+        {
+            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(FilePath))
+            {
+                // On Unix this links the old file as the backup and renames the temp file over it, so
+                // at every moment the main name holds a whole file.
+                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(TempPath, FilePath);
+            }
+
+            DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values stay in memory; the next change tries again.
+            _log.Error($"settings: could not write {FilePath}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text;
+using SnackLift.Engine.Services;
+
+namespace SnackLift.Engine.Tests.Services;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly MemoryLog _log = new();
+
+    private string StorePath => _dir.File(AppPaths.SettingsFileName);
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Every_change_is_on_disk_at_once_and_a_new_store_reads_it_back()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        string awkward = "<?xml version=\"1.0\" encoding=\"utf-16\"?>\r\n  <a b='c'>\\ é 🍪\t</a>\n";
+        store.SetText("system", awkward);
+        store.SetInt("highscore", -42);
+        store.SetText("gone", "x");
+        store.DeleteKey("gone");
+
+        var again = new FileSettingsStore(StorePath, _log);
+
+        Assert.Equal(awkward, again.GetText("system"));
+        Assert.Equal(-42, again.GetInt("highscore"));
+        Assert.Equal("-42", again.GetText("highscore"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void The_previous_version_stays_behind_as_the_backup()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetInt("n", 1);
+        store.SetInt("n", 2);
+
+        var backup = FileSettingsStore.Parse(File.ReadAllBytes(store.BackupPath), out _);
+
+        Assert.NotNull(backup);
+        Assert.Equal(StoredValue.OfInt(1), backup["n"]);
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("garbage that is not JSON")]
+    [InlineData("{\"format\":\"snacklift-settings\",\"version\":1,\"values\":{\"a\":\"1\"")]
+    [InlineData("{\"format\":\"something-else\",\"version\":1,\"values\":{}}")]
+    [InlineData("{\"format\":\"snacklift-settings\",\"version\":2,\"values\":{}}")]
+    [InlineData("{\"format\":\"snacklift-settings\",\"version\":1,\"values\":{\"a\":1.5}}")]
+    [InlineData("{\"format\":\"snacklift-settings\",\"version\":1,\"values\":{\"a\":[1]}}")]
+    [InlineData("{\"format\":\"snacklift-settings\",\"version\":1,\"values\":{\"a\":\"1\",\"a\":\"2\"}}")]
+    [InlineData("")]
+    public void An_unreadable_file_without_a_backup_is_moved_aside_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = new FileSettingsStore(StorePath, _log);
+
+        Assert.False(store.HasKey("a"));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("could not be read", error);
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, AppPaths.SettingsFileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        store.SetText("a", "fresh");
+        Assert.Equal("fresh", new FileSettingsStore(StorePath, _log).GetText("a"));
+    }
+
+    [Fact]
+    public void A_torn_main_file_falls_back_to_the_backup_which_becomes_the_main_file_again()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "first");
+        store.SetText("system", "second");
+        byte[] whole = File.ReadAllBytes(StorePath);
+        File.WriteAllBytes(StorePath, whole[..(whole.Length / 2)]);
+
+        var reopened = new FileSettingsStore(StorePath, _log);
+
+        Assert.Equal("first", reopened.GetText("system"));
+        Assert.Contains("used the backup", Assert.Single(_log.Errors));
+        Assert.NotNull(FileSettingsStore.Parse(File.ReadAllBytes(StorePath), out _));
+
+        // The good copy is not lost by the next write rotating the torn file into the backup.
+        reopened.SetText("system", "third");
+        var backup = FileSettingsStore.Parse(File.ReadAllBytes(reopened.BackupPath), out _);
+        Assert.Equal(StoredValue.OfText("first"), backup!["system"]);
+    }
+
+    [Fact]
+    public void When_main_and_backup_are_both_damaged_the_store_starts_empty_with_one_error()
+    {
+        File.WriteAllText(StorePath, "{");
+        File.WriteAllText(StorePath + ".bak", "also broken", Encoding.UTF8);
+
+        var store = new FileSettingsStore(StorePath, _log);
+
+        Assert.False(store.HasKey("system"));
+        Assert.Contains("neither could its backup", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Setting_the_same_value_again_does_not_rewrite_the_file()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetInt("n", 1);
+        store.SetInt("n", 2);
+        store.SetInt("n", 2);
+
+        // Had the last call written, the backup would hold 2 instead of 1.
+        var backup = FileSettingsStore.Parse(File.ReadAllBytes(store.BackupPath), out _);
+        Assert.Equal(StoredValue.OfInt(1), backup!["n"]);
+    }
+}
