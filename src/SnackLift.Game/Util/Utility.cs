@@ -4,6 +4,7 @@ using System.Text;
 using System.Xml;
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
+using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Util;
@@ -35,7 +36,7 @@ public static class Utility
     public static bool IsZero(float value) => Math.Abs(value) < ZeroTolerance;
 
     /// <summary>The identifier the engine keeps for this installation.</summary>
-    public static string DeviceUniqueIdentifier => StoredDeviceIdentifier(CurrentRuntime.Store);
+    public static string DeviceUniqueIdentifier => DeviceIdentifier.Get(CurrentRuntime.Store);
 
     // ---- formatting ---------------------------------------------------------------------------
 
@@ -371,6 +372,34 @@ public static class Utility
         return weightArray.Count == 0 ? -1 : random.Next(weightArray.Count);
     }
 
+    // ---- network ------------------------------------------------------------------------------
+
+    /// <summary>A well-known public site fetched by <see cref="CheckInternetAvailability(Action{bool}?)"/>; deployment configuration sets it.</summary>
+    public static string ConnectivityCheckAddress { get; set; } = "";
+
+    /// <summary>Tells the callback whether the network answers, through the current runtime's requests.</summary>
+    public static IEnumerator<Wait> CheckInternetAvailability(Action<bool>? action) =>
+        CheckInternetAvailability(action, ConnectivityCheckAddress, Runtime.Current?.Services.Find<WebRequests>());
+
+    /// <summary>
+    /// GETs the address and tells the callback true when any answer came (an HTTP error status included) and
+    /// false when none did (no network, refused, timed out, no request layer, no address).
+    /// </summary>
+    public static IEnumerator<Wait> CheckInternetAvailability(Action<bool>? action, string address, WebRequests? requests)
+    {
+        if (requests is null)
+        {
+            action?.Invoke(false);
+            yield break;
+        }
+
+        var request = requests.GetBytesAsync(address);
+        yield return Wait.ForTask(request);
+
+        // Status 0 means no answer arrived; any status means the network is there.
+        action?.Invoke(request.Result.StatusCode != 0);
+    }
+
     // ---- XML ----------------------------------------------------------------------------------
 
     /// <summary>Parses the text in lower case, formats it, and writes it to "<c>filename</c>.xml" (lower case) when a name is given.</summary>
@@ -454,19 +483,4 @@ public static class Utility
     private static Runtime CurrentRuntime => Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
 
     private static Random CurrentRandom => Runtime.Current?.Random ?? Random.Shared;
-
-    private const string DeviceIdentifierKey = "device.identifier";
-
-    // One random identifier per installation, kept in the settings store.
-    internal static string StoredDeviceIdentifier(ISettingsStore store)
-    {
-        string id = store.GetText(DeviceIdentifierKey);
-        if (id.Length == 0)
-        {
-            id = Guid.NewGuid().ToString("N");
-            store.SetText(DeviceIdentifierKey, id);
-        }
-
-        return id;
-    }
 }

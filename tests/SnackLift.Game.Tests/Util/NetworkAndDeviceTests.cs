@@ -1,0 +1,72 @@
+using System.Net;
+using SnackLift.Engine;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Services;
+using SnackLift.Game.Util;
+
+namespace SnackLift.Game.Tests.Util;
+
+public class NetworkAndDeviceTests
+{
+    private sealed class Owner : Component
+    {
+    }
+
+    private sealed class StubHandler(Func<HttpResponseMessage> answer) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(answer());
+    }
+
+    private static HttpResponseMessage Status(HttpStatusCode code) => new(code) { Content = new StringContent("hello") };
+
+    private static HttpResponseMessage NoNetwork() => throw new HttpRequestException("no route to host");
+
+    public static TheoryData<Func<HttpResponseMessage>, bool> Answers => new()
+    {
+        { () => Status(HttpStatusCode.OK), true },
+        { () => Status(HttpStatusCode.InternalServerError), true },
+        { () => Status(HttpStatusCode.NotFound), true },
+        { NoNetwork, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Any_answer_counts_as_online_and_no_answer_as_offline(Func<HttpResponseMessage> answer, bool online)
+    {
+        var host = new HeadlessHost();
+        using var requests = new WebRequests(handler: new StubHandler(answer));
+        bool? told = null;
+        host.Runtime.CreateObject("o").Add<Owner>().StartRoutine(Utility.CheckInternetAvailability(r => told = r, "https://example.org/", requests));
+
+        host.RunUntil(() => told.HasValue);
+
+        Assert.Equal(online, told);
+    }
+
+    [Fact]
+    public void Without_a_request_layer_or_an_address_the_network_is_reported_missing()
+    {
+        var host = new HeadlessHost();
+        using var requests = new WebRequests(handler: new StubHandler(() => Status(HttpStatusCode.OK)));
+        var owner = host.Runtime.CreateObject("o").Add<Owner>();
+        var told = new List<bool>();
+        owner.StartRoutine(Utility.CheckInternetAvailability(told.Add));
+        owner.StartRoutine(Utility.CheckInternetAvailability(told.Add, "", requests));
+        owner.StartRoutine(Utility.CheckInternetAvailability(null, "https://example.org/", requests));
+
+        host.RunUntil(() => told.Count == 2);
+
+        Assert.Equal([false, false], told);
+    }
+
+    [Fact]
+    public void The_device_identifier_is_made_once_and_kept_in_the_store()
+    {
+        var host = new HeadlessHost();
+        string id = Utility.DeviceUniqueIdentifier;
+        Assert.Equal(id, Utility.DeviceUniqueIdentifier);
+        Assert.Equal(id, DeviceIdentifier.Get(host.Store));
+        Assert.False(string.IsNullOrWhiteSpace(id));
+    }
+}
