@@ -400,6 +400,46 @@ public static class Utility
         action?.Invoke(request.Result.StatusCode != 0);
     }
 
+    /// <summary>Downloads an image through the current runtime's requests and painter (see the overload).</summary>
+    public static IEnumerator<Wait> DownloadImageFromURL(string url, Action<Texture>? onCompleteAction) =>
+        DownloadImageFromURL(url, onCompleteAction, Runtime.Current?.Services.Find<WebRequests>(), Runtime.Current?.Services.Find<Painter>(), Runtime.Current?.Log);
+
+    /// <summary>
+    /// GETs an image and hands the decoded texture to the callback. A failed request, an HTTP error status or
+    /// bytes that are not an image log an information line and leave the callback uncalled.
+    /// </summary>
+    public static IEnumerator<Wait> DownloadImageFromURL(string url, Action<Texture>? onCompleteAction, WebRequests? requests, Painter? painter, ILog? log)
+    {
+        if (requests is null || painter is null)
+        {
+            log?.Info($"image {url}: no request layer or painter");
+            yield break;
+        }
+
+        var request = requests.GetBytesAsync(url);
+        yield return Wait.ForTask(request);
+        var result = request.Result;
+        if (!result.Ok)
+        {
+            log?.Info(result.Error);
+            yield break;
+        }
+
+        // Decoding makes a device texture, so it happens here, on the main thread.
+        Texture texture;
+        try
+        {
+            texture = painter.LoadTexture(result.Body!, Path.GetExtension(new Uri(url).AbsolutePath));
+        }
+        catch (InvalidDataException e)
+        {
+            log?.Info(e.Message);
+            yield break;
+        }
+
+        onCompleteAction?.Invoke(texture);
+    }
+
     // ---- XML ----------------------------------------------------------------------------------
 
     /// <summary>Parses the text in lower case, formats it, and writes it to "<c>filename</c>.xml" (lower case) when a name is given.</summary>

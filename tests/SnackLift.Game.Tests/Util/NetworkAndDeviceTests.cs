@@ -1,6 +1,7 @@
 using System.Net;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Util;
 
@@ -58,6 +59,45 @@ public class NetworkAndDeviceTests
         host.RunUntil(() => told.Count == 2);
 
         Assert.Equal([false, false], told);
+    }
+
+    private static readonly byte[] TinyPng =
+    [
+        0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+        0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0,
+    ];
+
+    public static TheoryData<Func<HttpResponseMessage>, string?> ImageAnswers => new()
+    {
+        { () => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(TinyPng) }, null },
+        { () => Status(HttpStatusCode.NotFound), "HTTP 404 Not Found" },
+        { () => Status(HttpStatusCode.OK), "not a PNG or JPEG image" },
+        { NoNetwork, "no route to host" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImageAnswers))]
+    public void An_image_reaches_the_callback_and_every_failure_becomes_an_information_line(Func<HttpResponseMessage> answer, string? logged)
+    {
+        var host = new HeadlessHost();
+        using var requests = new WebRequests(handler: new StubHandler(answer));
+        var painter = new Painter(new RecordingBackend(new System.Numerics.Vector2(100, 100)));
+        Texture? got = null;
+        var routine = host.Runtime.CreateObject("o").Add<Owner>()
+            .StartRoutine(Utility.DownloadImageFromURL("https://example.org/a.png", t => got = t, requests, painter, host.Log));
+
+        host.RunUntil(() => !routine.IsRunning);
+
+        if (logged is null)
+        {
+            Assert.Equal((3, 2), (got!.Width, got.Height));
+            Assert.Empty(host.Log.Lines);
+        }
+        else
+        {
+            Assert.Null(got);
+            Assert.Contains(logged, Assert.Single(host.Log.Lines), StringComparison.Ordinal);
+        }
     }
 
     [Fact]
