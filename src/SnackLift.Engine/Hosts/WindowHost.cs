@@ -1,0 +1,347 @@
+using System.Numerics;
+using Raylib_cs;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Rendering;
+using SnackLift.Engine.Services;
+
+namespace SnackLift.Engine.Hosts;
+
+/// <summary>
+/// Runs the runtime's frame loop in a native window: a resizable portrait window (540 x 960 unless the monitor
+/// is shorter), vsync with a frame cap, F11 or Alt+Enter for fullscreen, input turned into pointer events, the
+/// world and screen layers drawn by the <see cref="DrawingSystem"/>. Closing the window ends <see cref="Run"/>
+/// cleanly; the window's size, place and fullscreen state are remembered in a preferences file.
+/// </summary>
+public sealed class WindowHost : IWindowEvents, IDisposable
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>The window may take at most this share of the monitor's height at start.</summary>
+    private const float MaxShareOfMonitorHeight = 0.9f;
+
+    private readonly WindowHostOptions _options;
+    private readonly WindowInput _input = new();
+    private readonly Action _draw;
+    private bool _focused = true;
+    private bool _exitRequested;
+    private bool _closed;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private Vector2 _windowedPosition;
+
+    public WindowHost(WindowHostOptions options)
+    {
+        _options = options;
+        Log = options.Log;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Log = options.Log,
+            Store = options.Store,
+            Clock = options.Clock,
+            Seed = options.Seed,
+        });
+        _draw = DrawFrame;
+
+        OpenWindow();
+        Backend = new RaylibBackend();
+        Painter = new Painter(Backend);
+        LoadSystemFont();
+        Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
+        Runtime.Services.Set<IWindowEvents>(this);
+        Runtime.Services.Set(Painter);
+        Runtime.Services.Set<IClock>(options.Clock);
+        UpdateScreenSize();
+    }
+
+    public Runtime Runtime { get; }
+
+    public ILog Log { get; }
+
+    public Painter Painter { get; }
+
+    public RaylibBackend Backend { get; }
+
+    public DrawingSystem Drawing { get; }
+
+    public bool IsFocused => _focused;
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The last frame's frames per second (raylib's average).</summary>
+    public int Fps => Raylib.GetFPS();
+
+    public event Action? FocusLost;
+
+    public event Action? FocusGained;
+
+    public event Action? Closing;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestExit() => _exitRequested = true;
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            RememberWindowedPlacement();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        if (!IsFullscreen && _windowedWidth > 0)
+        {
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+        }
+
+        SavePreferences();
+    }
+
+    /// <summary>Runs frames until the window is closed, an exit is requested, or the frame count is reached.</summary>
+    public void Run()
+    {
+        int frame = 0;
+        while (!_exitRequested && !Raylib.WindowShouldClose())
+        {
+            frame++;
+            bool last = _options.Frames > 0 && frame >= _options.Frames;
+            HandleWindowKeys();
+            HandleFocus();
+            UpdateScreenSize();
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
+
+            // The first frame has no previous frame to measure.
+            float delta = frame == 1 ? 0f : Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            Runtime.RunFrame(delta, _draw);
+            if (last && _options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        Close();
+    }
+
+    public void Dispose() => Close();
+
+    private void DrawFrame() => Drawing.DrawFrame();
+
+    private void OpenWindow()
+    {
+        var prefs = _options.PreferencesPath is { } p ? WindowPreferences.Load(p) : null;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
+        // On X11 there is no per-window scaling to follow: the flag would only shrink the window by the
+        // server's DPI guess. Elsewhere it makes sizes logical and the framebuffer sharp.
+        if (!OperatingSystem.IsLinux())
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        int width = _options.Width ?? (prefs is { Width: >= MinWidth } ? prefs.Width : WindowHostOptions.DefaultWidth);
+        int height = _options.Height ?? (prefs is { Height: >= MinHeight } ? prefs.Height : WindowHostOptions.DefaultHeight);
+        Raylib.InitWindow(width, height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL?)");
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.FrameCap > 0)
+        {
+            Raylib.SetTargetFPS(_options.FrameCap);
+        }
+
+        // Fit a short monitor: keep the portrait shape, shrink to a share of its height.
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (_options.Height is null && monitorHeight > 0 && height > monitorHeight * MaxShareOfMonitorHeight)
+        {
+            int h = Math.Max(MinHeight, (int)(monitorHeight * MaxShareOfMonitorHeight));
+            int w = Math.Max(MinWidth, h * width / height);
+            Raylib.SetWindowSize(w, h);
+        }
+
+        if (prefs is { X: { } x, Y: { } y } && _options.Width is null && OnSomeMonitor(x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        RememberWindowedPlacement();
+        if (_options.Fullscreen ?? prefs?.Fullscreen ?? false)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(IsFullscreen ? " fullscreen" : "")}");
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x >= at.X - 50 && y >= at.Y - 50 && x < at.X + w - 50 && y < at.Y + h - 50)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void LoadSystemFont()
+    {
+        var path = FontLocator.Find();
+        if (path is null)
+        {
+            Log.Info("no system TrueType font found; using raylib's built-in font");
+            return;
+        }
+
+        try
+        {
+            Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize);
+            Log.Info($"font {path}");
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"{e.Message}; using raylib's built-in font");
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private void HandleFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        if (!focused)
+        {
+            _input.ReleaseAll(Runtime.Input, Runtime.ScreenSize);
+            FocusLost?.Invoke();
+        }
+        else
+        {
+            FocusGained?.Invoke();
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsWindowResized() && !IsFullscreen)
+        {
+            RememberWindowedPlacement();
+        }
+    }
+
+    private void RememberWindowedPlacement()
+    {
+        if (IsFullscreen)
+        {
+            return;
+        }
+
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        _windowedPosition = Raylib.GetWindowPosition();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is presented: everything of this frame is drawn by now.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                Log.Error($"could not write the screenshot {path}");
+            }
+            else
+            {
+                Log.Info($"screenshot {path} ({image.Width}x{image.Height})");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void SavePreferences()
+    {
+        if (_options.PreferencesPath is not { } path)
+        {
+            return;
+        }
+
+        try
+        {
+            new WindowPreferences
+            {
+                Width = _windowedWidth,
+                Height = _windowedHeight,
+                X = (int)_windowedPosition.X,
+                Y = (int)_windowedPosition.Y,
+                Fullscreen = IsFullscreen,
+            }.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not keep the window's place in {path}: {e.Message}");
+        }
+    }
+
+    private void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        RememberWindowedPlacement();
+        SavePreferences();
+        Closing?.Invoke();
+        Runtime.Shutdown();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,59 @@
+using System.CommandLine;
+
+namespace SnackLift;
+
+/// <summary>
+/// The command line. To add an option: declare it below, add it in <see cref="Build"/>, and read it into
+/// <see cref="LaunchOptions"/> in <see cref="Read"/>.
+/// </summary>
+internal static class CommandLine
+{
+    private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen" };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings, logs and window preferences in this folder" };
+    private static readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo: shapes, sprites, text, particles, a falling pile" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at this path, then exit" };
+    private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
+
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
+        {
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, Screenshot, Frames,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(Windowed) && r.GetValue(Fullscreen))
+            {
+                r.AddError("--windowed and --fullscreen exclude each other");
+            }
+
+            if (r.GetValue(Width) is < 1 || r.GetValue(Height) is < 1 || r.GetValue(Frames) < 0)
+            {
+                r.AddError("sizes and frame counts must be positive");
+            }
+        });
+        root.SetAction(r => run(Read(r)));
+        return root;
+    }
+
+    private static LaunchOptions Read(ParseResult r)
+    {
+        string? screenshot = r.GetValue(Screenshot);
+        int frames = r.GetValue(Frames);
+        return new LaunchOptions
+        {
+            Fullscreen = r.GetValue(Fullscreen) ? true : r.GetValue(Windowed) ? false : null,
+            Width = r.GetValue(Width),
+            Height = r.GetValue(Height),
+            Mute = r.GetValue(Mute),
+            DataDir = r.GetValue(DataDir),
+            Demo = r.GetValue(Demo),
+            ScreenshotPath = screenshot,
+            Frames = frames == 0 && screenshot is not null ? 60 : frames,
+        };
+    }
+}

@@ -1,0 +1,45 @@
+using SnackLift.Engine;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Rendering;
+
+namespace SnackLift.Demo;
+
+/// <summary>Every press of the finger bursts confetti where it lands.</summary>
+public sealed class DemoClickBurst : Component
+{
+    private ParticleEmitter? _emitter;
+    private WorldCamera? _camera;
+
+    protected override void OnStart()
+    {
+        _emitter = Object.Add<ParticleEmitter>(p =>
+        {
+            p.SortingLayer = "Effects";
+            p.PlayOnEnable = false;
+            p.Shape = ParticleShape.Square;
+            p.SpeedMin = 2f;
+            p.SpeedMax = 6f;
+            p.StartColor = DemoScene.Mint;
+            p.EndColor = DemoScene.Plum.WithAlpha(0f);
+        });
+        _camera = Runtime.FindComponent<WorldCamera>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_emitter is null || _camera is null)
+        {
+            return;
+        }
+
+        var events = Runtime.Input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Phase == PointerPhase.Down)
+            {
+                Object.Position = _camera.ScreenToWorld(events[i].ScreenPosition);
+                _emitter.Burst(30);
+            }
+        }
+    }
+}
