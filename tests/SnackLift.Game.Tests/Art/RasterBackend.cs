@@ -1,0 +1,275 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
+using Font = SnackLift.Engine.Rendering.Font;
+using Texture = SnackLift.Engine.Rendering.Texture;
+
+namespace SnackLift.Game.Tests.Art;
+
+/// <summary>
+/// A small CPU rasteriser behind the painter, so the art can be looked at (and checked) without a window:
+/// shapes are filled at <see cref="Supersample"/>× resolution and averaged down when saved. Text and
+/// images are not drawn.
+/// </summary>
+public sealed class RasterBackend : IPaintBackend
+{
+    private const int Supersample = 3;
+
+    private readonly int _w;
+    private readonly int _h;
+    private readonly Vector4[] _pixels;
+    private Rect? _clip;
+
+    public RasterBackend(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _w = width * Supersample;
+        _h = height * Supersample;
+        _pixels = new Vector4[_w * _h];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Vector2 SurfaceSize => new(Width, Height);
+
+    public Font DefaultFont => Font.Headless;
+
+    public void Clear(Color color) => Array.Fill(_pixels, new Vector4(color.R, color.G, color.B, color.A));
+
+    public void FillFan(ReadOnlySpan<Vector2> points, Color color)
+    {
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            Triangle(points[0], points[i], points[i + 1], color, color, color);
+        }
+    }
+
+    public void FillStrip(ReadOnlySpan<Vector2> points, Color color)
+    {
+        for (int i = 0; i + 2 < points.Length; i++)
+        {
+            Triangle(points[i], points[i + 1], points[i + 2], color, color, color);
+        }
+    }
+
+    public void FillShaded(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
+    {
+        for (int i = 0; i + 2 < points.Length; i += 3)
+        {
+            Triangle(points[i], points[i + 1], points[i + 2], colors[i], colors[i + 1], colors[i + 2]);
+        }
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color)
+    {
+        var c = centre * Supersample;
+        float r = radius * Supersample;
+        Bounds(c - new Vector2(r), c + new Vector2(r), out int x0, out int y0, out int x1, out int y1);
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (Vector2.DistanceSquared(new Vector2(x + 0.5f, y + 0.5f), c) <= r * r)
+                {
+                    Blend(x, y, color);
+                }
+            }
+        }
+    }
+
+    public void DrawTexture(Texture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint)
+    {
+    }
+
+    public void DrawText(Font font, ReadOnlySpan<byte> utf8WithTerminator, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color color)
+    {
+    }
+
+    public Vector2 MeasureText(Font font, ReadOnlySpan<byte> utf8WithTerminator, float size, float spacing) =>
+        new((utf8WithTerminator.Length - 1) * size * 0.55f, size);
+
+    public void SetClip(Rect? screenRect) => _clip = screenRect;
+
+    public void BeginTarget(Texture target) => throw new NotSupportedException();
+
+    public void EndTarget() => throw new NotSupportedException();
+
+    public Texture LoadTexture(string path) => throw new NotSupportedException();
+
+    public Texture LoadTexture(ReadOnlySpan<byte> encoded, string extension) => throw new NotSupportedException();
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => throw new NotSupportedException();
+
+    public Texture CreateTarget(int width, int height) => throw new NotSupportedException();
+
+    public void Unload(Texture texture)
+    {
+    }
+
+    public Font LoadFont(string path, int baseSize) => Font.Headless;
+
+    /// <summary>The averaged pixel at (x, y) of the final image.</summary>
+    public Color Pixel(int x, int y)
+    {
+        var sum = Vector4.Zero;
+        for (int sy = 0; sy < Supersample; sy++)
+        {
+            for (int sx = 0; sx < Supersample; sx++)
+            {
+                sum += _pixels[(((y * Supersample) + sy) * _w) + (x * Supersample) + sx];
+            }
+        }
+
+        sum /= Supersample * Supersample;
+        return new Color(sum.X, sum.Y, sum.Z, sum.W);
+    }
+
+    public void SavePng(string path)
+    {
+        var raw = new byte[Height * ((Width * 4) + 1)];
+        int k = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            raw[k++] = 0;
+            for (int x = 0; x < Width; x++)
+            {
+                var c = Pixel(x, y);
+                raw[k++] = ToByte(c.R);
+                raw[k++] = ToByte(c.G);
+                raw[k++] = ToByte(c.B);
+                raw[k++] = ToByte(c.A);
+            }
+        }
+
+        using var file = File.Create(path);
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using (var packed = new MemoryStream())
+        {
+            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                z.Write(raw);
+            }
+
+            Chunk(file, "IDAT", packed.ToArray());
+        }
+
+        Chunk(file, "IEND", []);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var body = new byte[4 + data.Length];
+        for (int i = 0; i < 4; i++)
+        {
+            body[i] = (byte)type[i];
+        }
+
+        data.CopyTo(body, 4);
+        s.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(body));
+        s.Write(len);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int i = 0; i < 8; i++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+
+    private void Bounds(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        float cx0 = 0, cy0 = 0, cx1 = _w - 1, cy1 = _h - 1;
+        if (_clip is { } c)
+        {
+            cx0 = MathF.Max(cx0, c.X * Supersample);
+            cy0 = MathF.Max(cy0, c.Y * Supersample);
+            cx1 = MathF.Min(cx1, (c.Right * Supersample) - 1);
+            cy1 = MathF.Min(cy1, (c.Bottom * Supersample) - 1);
+        }
+
+        x0 = (int)MathF.Max(cx0, MathF.Floor(min.X));
+        y0 = (int)MathF.Max(cy0, MathF.Floor(min.Y));
+        x1 = (int)MathF.Min(cx1, MathF.Ceiling(max.X));
+        y1 = (int)MathF.Min(cy1, MathF.Ceiling(max.Y));
+    }
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        a *= Supersample;
+        b *= Supersample;
+        c *= Supersample;
+        float area = Cross(b - a, c - a);
+        if (MathF.Abs(area) < 1e-6f)
+        {
+            return;
+        }
+
+        Bounds(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)), out int x0, out int y0, out int x1, out int y1);
+        bool flat = ca == cb && cb == cc;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float w0 = Cross(c - b, p - b) / area;
+                float w1 = Cross(a - c, p - c) / area;
+                float w2 = 1f - w0 - w1;
+                if (w0 < 0f || w1 < 0f || w2 < 0f)
+                {
+                    continue;
+                }
+
+                if (flat)
+                {
+                    Blend(x, y, ca);
+                }
+                else
+                {
+                    Blend(x, y, new Color(
+                        (ca.R * w0) + (cb.R * w1) + (cc.R * w2),
+                        (ca.G * w0) + (cb.G * w1) + (cc.G * w2),
+                        (ca.B * w0) + (cb.B * w1) + (cc.B * w2),
+                        (ca.A * w0) + (cb.A * w1) + (cc.A * w2)));
+                }
+            }
+        }
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+
+    private void Blend(int x, int y, Color c)
+    {
+        ref var d = ref _pixels[(y * _w) + x];
+        float a = c.A;
+        d = new Vector4(
+            (c.R * a) + (d.X * (1f - a)),
+            (c.G * a) + (d.Y * (1f - a)),
+            (c.B * a) + (d.Z * (1f - a)),
+            a + (d.W * (1f - a)));
+    }
+}
