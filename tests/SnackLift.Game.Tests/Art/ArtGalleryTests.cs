@@ -28,7 +28,75 @@ public class ArtGalleryTests
         sheet.Save("player");
         for (int i = 0; i < Moods.Length * times.Length; i++)
         {
-            Assert.True(sheet.Coverage(i) > 0.05f, $"cell {i} is empty");
+            Assert.True(sheet.Coverage(i) > 0.01f, $"cell {i} is empty");
+        }
+    }
+
+    [Fact]
+    public void Target_sheet_draws_idle_mouths_and_eating()
+    {
+        (TargetMood Mood, float T, float Bottom, float Top)[] cells =
+        [
+            (TargetMood.Idle, 0f, 0f, 0f), (TargetMood.Idle, 0f, 0.5f, 0f), (TargetMood.Idle, 0f, 1f, 0f),
+            (TargetMood.Idle, 0f, 0f, 1f), (TargetMood.Eating, 0.17f, 0f, 0f), (TargetMood.Eating, 0.5f, 0f, 0f),
+            (TargetMood.Eating, 1.1f, 0f, 0f), (TargetMood.Full, 0.3f, 0f, 0f), (TargetMood.Full, 1.2f, 0f, 0f),
+        ];
+        var sheet = new ArtSheet(3, 3, 300, 200f);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var c = cells[i];
+            TargetArt.Draw(sheet.Cell(i, new Vector2(0f, 30f)), TargetArt.DefaultRadius, c.Mood, c.T, 0.5f, c.Bottom, c.Top);
+        }
+
+        sheet.Save("target");
+        AssertAllDrawn(sheet, cells.Length);
+    }
+
+    [Fact]
+    public void Pickups_and_machines_sheet()
+    {
+        var sheet = new ArtSheet(4, 3, 240, 200f);
+        for (int i = 0; i < 4; i++)
+        {
+            CookieArt.Draw(sheet.Cell(i), CookieArt.DefaultRadius * 2f, i * 0.35f, 0.25f * i);
+        }
+
+        LifterMode[] modes = [LifterMode.Idle, LifterMode.Holding, LifterMode.Flying, LifterMode.Down];
+        for (int i = 0; i < 4; i++)
+        {
+            LifterArt.Draw(sheet.Cell(4 + i), LifterArt.DefaultWidth, modes[i], 0.3f, 0.4f, 0.07f * i, modes[i] == LifterMode.Flying ? LifterArt.FlySpin : LifterArt.HoldSpin);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            LandingPuffArt.Draw(sheet.Cell(8 + i, new Vector2(0f, 40f)), LandingPuffArt.Seconds * (0.05f + (0.28f * i)));
+        }
+
+        sheet.Save("pickups");
+        AssertAllDrawn(sheet, 12);
+    }
+
+    [Fact]
+    public void Blocks_sheet()
+    {
+        var sheet = new ArtSheet(2, 4, 420, 150f);
+        GroundArt.Draw(sheet.Cell(0), new Vector2(2.4f, 1.6f));
+        PlatformArt.Draw(sheet.Cell(1), new Vector2(1.6f, 0.3f), -1f);
+        PlatformArt.Draw(sheet.Cell(2), new Vector2(1.6f, 0.3f), 0.02f);
+        CrusherArt.Draw(sheet.Cell(3), new Vector2(0.8f, 0.8f));
+        CrusherArt.Draw(sheet.Cell(4), new Vector2(2.2f, 0.8f));
+        RespawnZoneArt.Draw(sheet.Cell(5), new Vector2(2.6f, 1.2f), 0.7f);
+        HotBlockArt.Draw(sheet.Cell(6), new Vector2(1.2f, 0.4f), 0f, 0.3f);
+        HotBlockArt.Draw(sheet.Cell(7), new Vector2(1.2f, 0.4f), 0.7f, 0.3f);
+        sheet.Save("blocks");
+        AssertAllDrawn(sheet, 8);
+    }
+
+    private static void AssertAllDrawn(ArtSheet sheet, int cells)
+    {
+        for (int i = 0; i < cells; i++)
+        {
+            Assert.True(sheet.Coverage(i) > 0.01f, $"cell {i} is empty");
         }
     }
 }

@@ -8,7 +8,7 @@ namespace SnackLift.Game.Content.Art;
 /// A chocolate-chip cookie that bobs and rocks gently, each one out of step with the others by its
 /// "offset", with a twinkle now and then. The body is also the cookie icon of the screens.
 /// </summary>
-public sealed class CookieArt : Component
+public sealed class CookieArt : VectorDrawing
 {
     public const float DefaultRadius = 0.22f;
 
@@ -19,6 +19,11 @@ public sealed class CookieArt : Component
     private const float Rim = 0.09f;          // outline, share of the radius
 
     public float Radius = DefaultRadius;
+
+    /// <summary>Shift along the bob cycle (0..1), so neighbouring cookies do not bob in step.</summary>
+    public float Offset;
+
+    protected override void PaintShapes(Painter painter) => Draw(painter, Radius, ArtClock.Of(Time), Offset);
 
     /// <summary>The cookie at a moment: <paramref name="offset"/> (0..1) shifts it along its bob cycle.</summary>
     public static void Draw(Painter p, float radius, float time, float offset)

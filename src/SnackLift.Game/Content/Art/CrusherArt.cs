@@ -8,13 +8,21 @@ namespace SnackLift.Game.Content.Art;
 /// A crusher: a heavy riveted steel block with white spikes on every side and a grumpy face, so it reads
 /// as "don't touch" at a glance. The spikes sit inside its box. Unchanging, so it is cached.
 /// </summary>
-public sealed class CrusherArt : Component
+public sealed class CrusherArt : VectorDrawing
 {
     private const float SpikeLength = 0.14f;  // metres
     private const float SpikeWidth = 0.16f;   // metres
     private const float Rim = 0.035f;         // metres
 
     public Vector2 Size = new(0.8f, 0.8f);
+
+    protected override void OnCreated()
+    {
+        Cached = true;
+        CacheBounds = Bounds(Size);
+    }
+
+    protected override void PaintShapes(Painter painter) => Draw(painter, Size);
 
     public static Rect Bounds(Vector2 size) => Rect.FromCentre(Vector2.Zero, size).Inflate(Rim * 2f);
 

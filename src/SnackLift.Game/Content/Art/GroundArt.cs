@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// centred on its box; the tufts reach <see cref="TuftHeight"/> above it. It never changes, so it is
 /// drawn once into a texture and reused.
 /// </summary>
-public sealed class GroundArt : Component
+public sealed class GroundArt : VectorDrawing
 {
     /// <summary>How far grass tufts stick up above the box, in metres.</summary>
     public const float TuftHeight = 0.09f;
@@ -20,6 +20,17 @@ public sealed class GroundArt : Component
     private const float Scallop = 0.09f;      // radius of the grass's lower bumps, metres
 
     public Vector2 Size = new(6.4f, 1f);
+
+    /// <summary>Varies pebbles and tufts between pieces of ground.</summary>
+    public int Seed;
+
+    protected override void OnCreated()
+    {
+        Cached = true;
+        CacheBounds = Bounds(Size);
+    }
+
+    protected override void PaintShapes(Painter painter) => Draw(painter, Size, Seed);
 
     /// <summary>The local rectangle the drawing covers (for caching).</summary>
     public static Rect Bounds(Vector2 size) => Rect.FromCentre(Vector2.Zero, size).Inflate(Rim + TuftHeight);

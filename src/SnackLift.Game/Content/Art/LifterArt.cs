@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// grab bar underneath that the player holds. The rotor idles when parked, hums while holding, blurs
 /// flat out while flying and winds down when let go. Drawn about its centre, <see cref="Width"/> wide.
 /// </summary>
-public sealed class LifterArt : Component
+public sealed class LifterArt : VectorDrawing
 {
     public const float DefaultWidth = 0.9f;
 
@@ -22,7 +22,44 @@ public sealed class LifterArt : Component
 
     private const float Rim = 0.05f;   // outline, share of the half-width
 
+    /// <summary>How quickly the rotor speeds up or slows down, turns per second squared.</summary>
+    private const float SpinAcceleration = 12f;
+
     public float Width = DefaultWidth;
+
+    private float _turns;
+    private float _spin = IdleSpin;
+
+    public LifterMode Mode { get; private set; }
+
+    public float ModeTime { get; private set; }
+
+    public void SetMode(LifterMode mode)
+    {
+        if (mode != Mode)
+        {
+            Mode = mode;
+            ModeTime = 0f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.Delta;
+        ModeTime += dt;
+        float want = Mode switch
+        {
+            LifterMode.Holding => HoldSpin,
+            LifterMode.Flying => FlySpin,
+            LifterMode.Down => DownSpin,
+            _ => IdleSpin,
+        };
+        _spin = MathUtil.MoveTowards(_spin, want, SpinAcceleration * dt);
+        _turns = (_turns + (_spin * dt)) % 1f;
+    }
+
+    protected override void PaintShapes(Painter painter) =>
+        Draw(painter, Width, Mode, ModeTime, ArtClock.Of(Time), _turns, _spin);
 
     /// <summary>
     /// Draws the machine. <paramref name="rotorTurns"/> is the rotor's angle in turns (its owner adds the

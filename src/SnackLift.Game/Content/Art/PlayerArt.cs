@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// squashes when it jumps and lands, reaches up while carried, sees stars when it dies and pops back in
 /// when it respawns. Drawn about its centre, <see cref="Radius"/> metres round, feet on y = -radius.
 /// </summary>
-public sealed class PlayerArt : Component
+public sealed class PlayerArt : VectorDrawing
 {
     /// <summary>Body radius in metres, matching the collider.</summary>
     public const float DefaultRadius = 0.3f;
@@ -24,6 +24,29 @@ public sealed class PlayerArt : Component
 
     /// <summary>Body radius in metres.</summary>
     public float Radius = DefaultRadius;
+
+    /// <summary>Where the pupils look, each axis -1..1.</summary>
+    public Vector2 Look;
+
+    public PlayerMood Mood { get; private set; }
+
+    /// <summary>Seconds since the mood began.</summary>
+    public float MoodTime { get; private set; }
+
+    /// <summary>Switches the look (the clock restarts only when the mood changes).</summary>
+    public void SetMood(PlayerMood mood)
+    {
+        if (mood != Mood)
+        {
+            Mood = mood;
+            MoodTime = 0f;
+        }
+    }
+
+    protected override void OnFrame() => MoodTime += Time.Delta;
+
+    protected override void PaintShapes(Painter painter) =>
+        Draw(painter, Radius, Mood, MoodTime, ArtClock.Of(Time), Look);
 
     /// <summary>
     /// Draws the creature about the origin of the painter's space. <paramref name="moodTime"/> is seconds

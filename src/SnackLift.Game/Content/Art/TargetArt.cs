@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// It breathes, blinks, opens its mouth down or up toward an approaching player, chomps when it eats
 /// and glows with hearts once full. Drawn about its centre, feet on y = -0.95 × radius.
 /// </summary>
-public sealed class TargetArt : Component
+public sealed class TargetArt : VectorDrawing
 {
     public const float DefaultRadius = 0.6f;
 
@@ -24,6 +24,48 @@ public sealed class TargetArt : Component
     private const float Height = 0.95f;         // body half-height, share of the radius
 
     public float Radius = DefaultRadius;
+
+    /// <summary>Seconds the mouth takes to open or close.</summary>
+    public const float MouthSeconds = 0.2f;
+
+    private float _openBottom;
+    private float _openTop;
+
+    /// <summary>Mouth opening toward a player below / above (the drawing eases toward these).</summary>
+    public bool BottomOpen { get; set; }
+
+    public bool TopOpen { get; set; }
+
+    public TargetMood Mood { get; private set; }
+
+    public float MoodTime { get; private set; }
+
+    public void SetMood(TargetMood mood)
+    {
+        if (mood != Mood)
+        {
+            Mood = mood;
+            MoodTime = 0f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.Delta;
+        MoodTime += dt;
+        if (Mood == TargetMood.Eating && MoodTime >= ChompSeconds)
+        {
+            Mood = TargetMood.Full;
+            MoodTime -= ChompSeconds;
+        }
+
+        float step = dt / MouthSeconds;
+        _openBottom = MathUtil.MoveTowards(_openBottom, BottomOpen ? 1f : 0f, step);
+        _openTop = MathUtil.MoveTowards(_openTop, TopOpen ? 1f : 0f, step);
+    }
+
+    protected override void PaintShapes(Painter painter) =>
+        Draw(painter, Radius, Mood, MoodTime, ArtClock.Of(Time), ArtShapes.Smooth(_openBottom), ArtShapes.Smooth(_openTop));
 
     /// <summary>
     /// Draws the creature. <paramref name="openBottom"/> and <paramref name="openTop"/> (0..1) open the
