@@ -1,5 +1,6 @@
 using SnackLift.Demo;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Services;
 
 namespace SnackLift;
 
@@ -9,8 +10,14 @@ public static class Program
 
     private static int Run(LaunchOptions launch)
     {
+        var paths = AppPaths.Resolve(launch.DataDir);
+        paths.EnsureCreated();
+        using var log = new FileLog(paths.LogFile);
+        CrashReporter.Install(log, typeof(Program).Assembly.GetName().Version?.ToString() ?? "?");
         var options = new WindowHostOptions
         {
+            Log = log,
+            Store = new FileSettingsStore(paths.SettingsFile, log),
             Title = SnackLift.Game.GameInfo.Title,
             Width = launch.Width,
             Height = launch.Height,
@@ -18,7 +25,7 @@ public static class Program
             Mute = launch.Mute,
             ScreenshotPath = launch.ScreenshotPath,
             Frames = launch.Frames,
-            PreferencesPath = launch.DataDir is { } dir ? Path.Combine(dir, WindowPreferences.FileName) : WindowPreferences.DefaultPath,
+            PreferencesPath = Path.Combine(paths.ConfigDir, WindowPreferences.FileName),
         };
 
         using var host = new WindowHost(options);

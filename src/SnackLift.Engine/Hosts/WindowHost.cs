@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SnackLift.Engine.Audio;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
@@ -48,6 +49,16 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         Painter = new Painter(Backend);
         LoadSystemFont();
         Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
+        if (options.Mute)
+        {
+            Log.Info("audio: muted from the command line");
+            Audio = Runtime.AddSystem(new AudioSystem());
+        }
+        else
+        {
+            Audio = Runtime.AddSystem(AudioSystem.OpenDevice(Log));
+        }
+
         Runtime.Services.Set<IWindowEvents>(this);
         Runtime.Services.Set(Painter);
         Runtime.Services.Set<IClock>(options.Clock);
@@ -63,6 +74,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     public RaylibBackend Backend { get; }
 
     public DrawingSystem Drawing { get; }
+
+    public AudioSystem Audio { get; }
 
     public bool IsFocused => _focused;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SnackLift.Engine.Services;
 
 namespace SnackLift.Engine.Hosts;
 
@@ -19,7 +20,7 @@ public sealed record WindowPreferences
     public bool Fullscreen { get; init; }
 
     /// <summary>The default place: the user's config folder.</summary>
-    public static string DefaultPath => Path.Combine(ConfigFolder.Path(), FileName);
+    public static string DefaultPath => Path.Combine(AppPaths.Resolve().ConfigDir, FileName);
 
     /// <summary>Reads the file; null when it is missing or unreadable (a broken file is ignored, not fatal).</summary>
     public static WindowPreferences? Load(string path)

@@ -1,4 +1,5 @@
 using SnackLift.Engine;
+using SnackLift.Engine.Audio;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Rendering;
 
@@ -9,6 +10,7 @@ public sealed class DemoClickBurst : Component
 {
     private ParticleEmitter? _emitter;
     private WorldCamera? _camera;
+    private SoundSource? _pop;
 
     protected override void OnStart()
     {
@@ -23,6 +25,10 @@ public sealed class DemoClickBurst : Component
             p.EndColor = DemoScene.Plum.WithAlpha(0f);
         });
         _camera = Runtime.FindComponent<WorldCamera>();
+        var pop = Synth.Mix(
+            Synth.Sweep(880f, 220f, 0.18f, Waveform.Triangle, Envelope.Pluck, 0.4f),
+            Synth.Noise(0.06f, Envelope.Pluck, 0.15f, lowPass: 0.6f));
+        _pop = Object.Add<SoundSource>(s => s.Clip = Synth.Clip("pop", pop));
     }
 
     protected override void OnFrame()
@@ -39,6 +45,7 @@ public sealed class DemoClickBurst : Component
             {
                 Object.Position = _camera.ScreenToWorld(events[i].ScreenPosition);
                 _emitter.Burst(30);
+                _pop?.PlayOnce();
             }
         }
     }

@@ -1,0 +1,148 @@
+namespace SnackLift.Engine.Audio;
+
+/// <summary>
+/// The game's sound: clips, sources, a master volume and mute. Made with a real device by the window host
+/// (<see cref="OpenDevice"/>) or silent (headless, <c>--mute</c>, or no device: then every call is a no-op and
+/// one log line says so). It counts what was asked to play, so tests can check sounds headless.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<SoundSource> _looping = [];
+    private IAudioDevice _device;
+    private float _masterVolume = 1f;
+    private bool _muted;
+
+    /// <summary>A silent system (headless).</summary>
+    public AudioSystem()
+    {
+        _device = new SilentAudioDevice();
+    }
+
+    private AudioSystem(IAudioDevice device)
+    {
+        _device = device;
+    }
+
+    /// <summary>Opens the sound device, or falls back to silence with one line in the log.</summary>
+    public static AudioSystem OpenDevice(Services.ILog log)
+    {
+        try
+        {
+            if (RaylibAudioDevice.Open() is { } device)
+            {
+                return new AudioSystem(device);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            log.Error($"audio: {e.Message}");
+        }
+
+        log.Info("audio: no sound device opened; the game runs silent");
+        return new AudioSystem();
+    }
+
+    /// <summary>True when sound reaches a device.</summary>
+    public bool HasDevice => _device.IsReal;
+
+    /// <summary>0..1, multiplies every sound.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = MathUtil.Clamp01(value);
+            ApplyMaster();
+        }
+    }
+
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            ApplyMaster();
+        }
+    }
+
+    /// <summary>How many plays were asked for (sources and one-shots), muted or not.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>The name of the clip asked for last.</summary>
+    public string? LastPlayed { get; private set; }
+
+    /// <summary>Reads a WAV or OGG file.</summary>
+    public AudioClip LoadClip(string path) => _device.Load(Path.GetFileNameWithoutExtension(path), path);
+
+    /// <summary>Plays a clip once on top of everything else.</summary>
+    public void PlayOnce(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        Count(clip);
+        _device.PlayOnce(clip, MathUtil.Clamp01(volume));
+    }
+
+    internal object NewVoice(AudioClip clip) => _device.NewVoice(clip);
+
+    internal void Play(SoundSource source, object voice, AudioClip clip, float volume)
+    {
+        Count(clip);
+        _device.Play(voice, volume);
+        if (source.Loop && !_looping.Contains(source))
+        {
+            _looping.Add(source);
+        }
+    }
+
+    internal void Stop(SoundSource source, object voice)
+    {
+        _looping.Remove(source);
+        _device.Stop(voice);
+    }
+
+    internal bool IsPlaying(object voice) => _device.IsPlaying(voice);
+
+    internal void SetVolume(object voice, float volume) => _device.SetVolume(voice, volume);
+
+    internal void Release(SoundSource source, object voice)
+    {
+        _looping.Remove(source);
+        _device.Release(voice);
+    }
+
+    protected internal override void OnAfterUpdate()
+    {
+        // raylib sounds do not loop by themselves: restart looping sources that came to their end.
+        for (int i = _looping.Count - 1; i >= 0; i--)
+        {
+            var s = _looping[i];
+            if (!s.IsActiveAndEnabled || !s.Loop)
+            {
+                _looping.RemoveAt(i);
+                continue;
+            }
+
+            s.RestartIfEnded();
+        }
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _looping.Clear();
+        _device.Dispose();
+        _device = new SilentAudioDevice();
+    }
+
+    private void Count(AudioClip clip)
+    {
+        PlayCount++;
+        LastPlayed = clip.Name;
+    }
+
+    private void ApplyMaster() => _device.SetMasterVolume(_muted ? 0f : _masterVolume);
+}

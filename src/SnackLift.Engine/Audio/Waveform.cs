@@ -1,0 +1,9 @@
+namespace SnackLift.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
