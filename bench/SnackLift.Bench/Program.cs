@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Modes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["window"] = WindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -27,6 +27,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private bool _focused = true;
     private bool _exitRequested;
     private bool _closed;
+    private int _frame;
     private int _windowedWidth;
     private int _windowedHeight;
     private Vector2 _windowedPosition;
@@ -46,7 +47,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
         OpenWindow();
         Backend = new RaylibBackend();
-        Painter = new Painter(Backend);
+        Painter = new Painter(options.WrapBackend?.Invoke(Backend) ?? Backend);
         LoadSystemFont();
         Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
         if (options.Mute)
@@ -113,34 +114,40 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Runs frames until the window is closed, an exit is requested, or the frame count is reached.</summary>
     public void Run()
     {
-        int frame = 0;
-        while (!_exitRequested && !Raylib.WindowShouldClose())
+        while (StepFrame())
         {
-            frame++;
-            bool last = _options.Frames > 0 && frame >= _options.Frames;
-            HandleWindowKeys();
-            HandleFocus();
-            UpdateScreenSize();
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
-
-            // The first frame has no previous frame to measure.
-            float delta = frame == 1 ? 0f : Raylib.GetFrameTime();
-            Raylib.BeginDrawing();
-            Runtime.RunFrame(delta, _draw);
-            if (last && _options.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-            }
-
-            Raylib.EndDrawing();
-            if (last)
-            {
-                break;
-            }
         }
 
         Close();
+    }
+
+    /// <summary>Runs one frame (input, the runtime's phases, drawing, presenting); false when the loop should end.</summary>
+    public bool StepFrame()
+    {
+        if (_exitRequested || _closed || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        _frame++;
+        bool last = _options.Frames > 0 && _frame >= _options.Frames;
+        HandleWindowKeys();
+        HandleFocus();
+        UpdateScreenSize();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
+
+        // The first frame has no previous frame to measure.
+        float delta = _frame == 1 ? 0f : Raylib.GetFrameTime();
+        Raylib.BeginDrawing();
+        Runtime.RunFrame(delta, _draw);
+        if (last && _options.ScreenshotPath is { } path)
+        {
+            SaveScreenshot(path);
+        }
+
+        Raylib.EndDrawing();
+        return !last;
     }
 
     public void Dispose() => Close();

@@ -41,6 +41,9 @@ public sealed class WindowHostOptions
 
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>For tools: wraps the raylib backend the painter draws through (recording, profiling).</summary>
+    public Func<Rendering.IPaintBackend, Rendering.IPaintBackend>? WrapBackend { get; init; }
+
     /// <summary>Line height in pixels the system font is rasterised at; drawn smaller it stays crisp.</summary>
     public int FontBaseSize { get; init; } = 96;
 }
