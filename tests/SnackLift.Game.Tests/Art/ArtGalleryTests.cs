@@ -92,6 +92,73 @@ public class ArtGalleryTests
         AssertAllDrawn(sheet, 8);
     }
 
+    [Fact]
+    public void Mechanisms_sheet()
+    {
+        var sheet = new ArtSheet(4, 3, 280, 160f);
+        BalloonArt.Draw(sheet.Cell(0, new Vector2(0f, -40f)), BalloonArt.DefaultRadius, 0.45f, BalloonArt.ColourOf(0), 0f);
+        BalloonArt.Draw(sheet.Cell(1, new Vector2(0f, -40f)), BalloonArt.DefaultRadius, 0.45f, BalloonArt.ColourOf(1), 0.6f);
+        PortalArt.Draw(sheet.Cell(2), PortalArt.DefaultRadius, 0.3f, false);
+        PortalArt.Draw(sheet.Cell(3), PortalArt.DefaultRadius, 0.9f, true);
+        WindArt.Draw(sheet.Cell(4, new Vector2(-120f, 0f)), new Vector2(1.6f, 1.1f), 0.4f, 1f, true);
+        SpikyArt.Draw(sheet.Cell(5), SpikyArt.DefaultRadius, 0.2f, new Vector2(0.07f, 0.12f), 0f);
+        SpikyArt.Draw(sheet.Cell(6), SpikyArt.DefaultRadius, 0.2f, new Vector2(-0.06f, -0.1f), 0.6f);
+        SpikyArt.Draw(sheet.Cell(7), SpikyArt.DefaultRadius, 0.2f, Vector2.Zero, 1f);
+        BeamArt.Draw(sheet.Cell(8), new Vector2(1.6f, 0.25f), true);
+        SwingArt.Draw(sheet.Cell(9, new Vector2(0f, -110f)), new Vector2(1.2f, 0.26f), 1.1f);
+        var shadowed = sheet.Cell(10);
+        using (shadowed.PushPose(new Vector2(-0.1f, -0.1f)))
+        using (shadowed.PushTint(new Engine.Color(0f, 0f, 0f, 0.3f)))
+        {
+            CookieArt.DrawBody(shadowed, 0.5f);
+        }
+
+        CookieArt.DrawBody(sheet.Cell(10), 0.5f);
+        ArtShapes.Heart(sheet.Cell(11), new Vector2(-0.3f, 0f), 0.4f, Palette.Heart);
+        ArtShapes.Star(sheet.Cell(11), new Vector2(0.35f, 0f), 0.3f, 0.14f, 5, 0f, Palette.Star);
+        sheet.Save("mechanisms");
+        AssertAllDrawn(sheet, 12);
+    }
+
+    [Fact]
+    public void A_level_scene_in_a_phone_window()
+    {
+        // A portrait view 6.4 m wide, camera at height 0 (half height 5.69 m as on a 1080 x 1920 screen).
+        const float Half = 5.69f;
+        var sheet = new ArtSheet(1, 1, 960, 960f / (2f * Half));
+        var p = sheet.Cell(0);
+        var view = new Engine.Rendering.Rect(-Half, -Half, 2f * Half, 2f * Half);
+        SkyArt.Draw(p, view);
+        using (p.PushPose(new Vector2(0f, 8f - Half)))
+        {
+            BackdropArt.Draw(p, 12f, 3f, 0);
+        }
+
+        At(p, new Vector2(0f, -4.9f), q => GroundArt.Draw(q, new Vector2(6.4f, 1.6f)));
+        At(p, new Vector2(1.6f, -4.9f), q => RespawnZoneArt.Draw(q, new Vector2(2.6f, 1.62f), 1f));
+        At(p, new Vector2(-1.5f, -1.6f), q => PlatformArt.Draw(q, new Vector2(1.6f, 0.3f), -1f));
+        At(p, new Vector2(1.5f, 1.5f), q => PlatformArt.Draw(q, new Vector2(1.8f, 0.3f), -1f));
+        At(p, new Vector2(0.4f, -1.2f), q => CrusherArt.Draw(q, new Vector2(0.8f, 0.8f)));
+        At(p, new Vector2(-1.8f, -3.9f), q => HotBlockArt.Draw(q, new Vector2(1.2f, 0.4f), 0.2f, 1f));
+        At(p, new Vector2(-1.8f, -3.4f), q => PlayerArt.Draw(q, PlayerArt.DefaultRadius, PlayerMood.Idle, 1f, 1f, new Vector2(0.6f, 0.2f)));
+        At(p, new Vector2(-1.5f, 0.4f), q => LifterArt.Draw(q, LifterArt.DefaultWidth, LifterMode.Idle, 0f, 1f, 0.1f, LifterArt.IdleSpin));
+        At(p, new Vector2(1.6f, 2.31f), q => TargetArt.Draw(q, TargetArt.DefaultRadius, TargetMood.Idle, 0f, 1f, 0.7f, 0f));
+        At(p, new Vector2(-1.5f, -0.7f), q => CookieArt.Draw(q, CookieArt.DefaultRadius, 1f, 0f));
+        At(p, new Vector2(0.5f, 0.6f), q => CookieArt.Draw(q, CookieArt.DefaultRadius, 1f, 0.3f));
+        At(p, new Vector2(2.2f, -2.4f), q => BalloonArt.Draw(q, BalloonArt.DefaultRadius, 0.45f, BalloonArt.ColourOf(2), 1f));
+        At(p, new Vector2(-2.6f, 3.6f), q => PortalArt.Draw(q, PortalArt.DefaultRadius, 1f, false));
+        sheet.Save("scene");
+        Assert.True(sheet.Coverage(0) > 0.9f);
+    }
+
+    private static void At(Engine.Rendering.Painter p, Vector2 at, Action<Engine.Rendering.Painter> draw)
+    {
+        using (p.PushPose(at))
+        {
+            draw(p);
+        }
+    }
+
     private static void AssertAllDrawn(ArtSheet sheet, int cells)
     {
         for (int i = 0; i < cells; i++)

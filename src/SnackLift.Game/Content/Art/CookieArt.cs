@@ -8,7 +8,7 @@ namespace SnackLift.Game.Content.Art;
 /// A chocolate-chip cookie that bobs and rocks gently, each one out of step with the others by its
 /// "offset", with a twinkle now and then. The body is also the cookie icon of the screens.
 /// </summary>
-public sealed class CookieArt : VectorDrawing
+public sealed class CookieArt : ArtDrawing
 {
     public const float DefaultRadius = 0.22f;
 
@@ -22,6 +22,8 @@ public sealed class CookieArt : VectorDrawing
 
     /// <summary>Shift along the bob cycle (0..1), so neighbouring cookies do not bob in step.</summary>
     public float Offset;
+
+    public override Rect ArtBounds => Rect.FromCentre(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(3f * Radius));
 
     protected override void PaintShapes(Painter painter) => Draw(painter, Radius, ArtClock.Of(Time), Offset);
 

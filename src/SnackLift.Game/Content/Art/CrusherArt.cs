@@ -8,7 +8,7 @@ namespace SnackLift.Game.Content.Art;
 /// A crusher: a heavy riveted steel block with white spikes on every side and a grumpy face, so it reads
 /// as "don't touch" at a glance. The spikes sit inside its box. Unchanging, so it is cached.
 /// </summary>
-public sealed class CrusherArt : VectorDrawing
+public sealed class CrusherArt : ArtDrawing
 {
     private const float SpikeLength = 0.14f;  // metres
     private const float SpikeWidth = 0.16f;   // metres

@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// centred on its box; the tufts reach <see cref="TuftHeight"/> above it. It never changes, so it is
 /// drawn once into a texture and reused.
 /// </summary>
-public sealed class GroundArt : VectorDrawing
+public sealed class GroundArt : ArtDrawing
 {
     /// <summary>How far grass tufts stick up above the box, in metres.</summary>
     public const float TuftHeight = 0.09f;

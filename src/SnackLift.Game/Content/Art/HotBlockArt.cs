@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// stands on it the player's body tints it red and fades it out; the drawing reads that fade as the melt
 /// and sags and drips as it goes.
 /// </summary>
-public sealed class HotBlockArt : VectorDrawing
+public sealed class HotBlockArt : ArtDrawing
 {
     private const float Rim = 0.035f;          // metres
     private const float Corner = 0.1f;         // metres
@@ -21,6 +21,8 @@ public sealed class HotBlockArt : VectorDrawing
 
     /// <summary>How far it has melted: the player's body fades the tint's alpha from 1 to 0 as it heats.</summary>
     public float Melt => Tint == Color.White ? 0f : 1f - Tint.A;
+
+    public override Rect ArtBounds => Bounds(Size);
 
     protected override void PaintShapes(Painter painter) => Draw(painter, Size, Melt, ArtClock.Of(Time));
 

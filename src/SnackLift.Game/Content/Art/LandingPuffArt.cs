@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// grow and fade, with a couple of specks; lasts <see cref="Seconds"/>. The player places it as its own
 /// child, so it stays where it was made (in the world) rather than riding along with the player.
 /// </summary>
-public sealed class LandingPuffArt : VectorDrawing
+public sealed class LandingPuffArt : ArtDrawing
 {
     public const float Seconds = 0.45f;
 

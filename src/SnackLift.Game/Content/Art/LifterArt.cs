@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// grab bar underneath that the player holds. The rotor idles when parked, hums while holding, blurs
 /// flat out while flying and winds down when let go. Drawn about its centre, <see cref="Width"/> wide.
 /// </summary>
-public sealed class LifterArt : VectorDrawing
+public sealed class LifterArt : ArtDrawing
 {
     public const float DefaultWidth = 0.9f;
 
@@ -42,6 +42,8 @@ public sealed class LifterArt : VectorDrawing
             ModeTime = 0f;
         }
     }
+
+    public override Rect ArtBounds => Rect.FromCentre(Vector2.Zero, new Vector2(Width * 1.3f, Width * 1.2f));
 
     protected override void OnFrame()
     {

@@ -8,7 +8,7 @@ namespace SnackLift.Game.Content.Art;
 /// A floating platform: a grass-topped slab with rounded ends that dips and springs back when something
 /// lands on it ("land"). The slab itself never changes and is cached; only the squash moves it.
 /// </summary>
-public sealed class PlatformArt : VectorDrawing
+public sealed class PlatformArt : ArtDrawing
 {
     /// <summary>Seconds the landing wobble lasts.</summary>
     public const float LandSeconds = 0.6f;

@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// squashes when it jumps and lands, reaches up while carried, sees stars when it dies and pops back in
 /// when it respawns. Drawn about its centre, <see cref="Radius"/> metres round, feet on y = -radius.
 /// </summary>
-public sealed class PlayerArt : VectorDrawing
+public sealed class PlayerArt : ArtDrawing
 {
     /// <summary>Body radius in metres, matching the collider.</summary>
     public const float DefaultRadius = 0.3f;
@@ -42,6 +42,8 @@ public sealed class PlayerArt : VectorDrawing
             MoodTime = 0f;
         }
     }
+
+    public override Rect ArtBounds => Rect.FromCentre(new Vector2(0f, 0.2f * Radius), new Vector2(3f, 3.2f) * Radius);
 
     protected override void OnFrame() => MoodTime += Time.Delta;
 

@@ -8,7 +8,7 @@ namespace SnackLift.Game.Content.Art;
 /// A respawn zone: a pool of deep grape jelly with a rolling surface, foam and bubbles rising out of the
 /// dark. Drawn centred on its box; the waves stay inside the top edge.
 /// </summary>
-public sealed class RespawnZoneArt : VectorDrawing
+public sealed class RespawnZoneArt : ArtDrawing
 {
     private const float WaveHeight = 0.06f;   // metres
     private const float WaveLength = 0.8f;    // metres
@@ -16,6 +16,8 @@ public sealed class RespawnZoneArt : VectorDrawing
     private const int MaxSurfacePoints = 128;
 
     public Vector2 Size = new(12f, 1f);
+
+    public override Rect ArtBounds => Rect.FromCentre(Vector2.Zero, Size);
 
     protected override void PaintShapes(Painter painter) => Draw(painter, Size, ArtClock.Of(Time));
 

@@ -9,7 +9,7 @@ namespace SnackLift.Game.Content.Art;
 /// It breathes, blinks, opens its mouth down or up toward an approaching player, chomps when it eats
 /// and glows with hearts once full. Drawn about its centre, feet on y = -0.95 × radius.
 /// </summary>
-public sealed class TargetArt : VectorDrawing
+public sealed class TargetArt : ArtDrawing
 {
     public const float DefaultRadius = 0.6f;
 
@@ -48,6 +48,8 @@ public sealed class TargetArt : VectorDrawing
             MoodTime = 0f;
         }
     }
+
+    public override Rect ArtBounds => Rect.FromCentre(new Vector2(0f, 0.3f * Radius), new Vector2(2.6f, 2.8f) * Radius);
 
     protected override void OnFrame()
     {
