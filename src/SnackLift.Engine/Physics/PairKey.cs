@@ -1,0 +1,8 @@
+namespace SnackLift.Engine.Physics;
+
+/// <summary>Two colliders by creation number, lower first: the identity of a touching pair.</summary>
+internal readonly record struct PairKey(long Low, long High)
+{
+    public static PairKey Of(Collider a, Collider b) =>
+        a.Sequence < b.Sequence ? new PairKey(a.Sequence, b.Sequence) : new PairKey(b.Sequence, a.Sequence);
+}

@@ -1,0 +1,34 @@
+using SnackLift.Engine.Physics;
+
+namespace SnackLift.Engine.Tests.Physics;
+
+/// <summary>Writes every contact and trigger notification its object hears as "kind other @step".</summary>
+internal sealed class ContactRecorder : Component
+{
+    public List<string> Log { get; } = [];
+
+    public int Count(string kind, string? other = null) =>
+        Log.Count(l => l.StartsWith(kind + " ", StringComparison.Ordinal) && (other is null || l.Contains(" " + other + " ", StringComparison.Ordinal)));
+
+    public Action<Contact>? OnBegin { get; set; }
+
+    protected internal override void OnContactBegin(in Contact contact)
+    {
+        Write("begin", contact);
+        OnBegin?.Invoke(contact);
+    }
+
+    protected internal override void OnContactStay(in Contact contact) => Write("stay", contact);
+
+    protected internal override void OnContactEnd(in Contact contact) => Write("end", contact);
+
+    protected internal override void OnTriggerEnter(in Contact contact)
+    {
+        Write("enter", contact);
+        OnBegin?.Invoke(contact);
+    }
+
+    protected internal override void OnTriggerExit(in Contact contact) => Write("exit", contact);
+
+    private void Write(string kind, in Contact contact) => Log.Add($"{kind} {contact.Other.Name} @{Time.Steps}");
+}
