@@ -24,6 +24,10 @@ public sealed class Runtime
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<EngineSystem> _systems = [];
+
+    // Frame phases walk this copy, so a system added from inside a phase (a first tween started by a
+    // click handler) joins at the next phase instead of breaking the walk.
+    private EngineSystem[] _systemWalk = [];
     private readonly List<Component> _constructionQueue = [];
     private readonly bool _rethrow;
     private int _constructionDepth;
@@ -98,6 +102,7 @@ public sealed class Runtime
         system.Runtime = this;
         int i = _systems.FindIndex(s => s.Order > system.Order);
         _systems.Insert(i < 0 ? _systems.Count : i, system);
+        _systemWalk = [.. _systems];
         return system;
     }
 
@@ -409,7 +414,7 @@ public sealed class Runtime
         t.Elapsed += scaled;
 
         // 1. Input.
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, input) => sys.OnInput(input), Input);
         }
@@ -424,7 +429,7 @@ public sealed class Runtime
             t.Delta = GameTime.FixedStep;
             t.Steps++;
             WalkStep();
-            foreach (var s in _systems)
+            foreach (var s in _systemWalk)
             {
                 Guard(s, static (sys, _) => sys.OnStep(GameTime.FixedStep), Input);
             }
@@ -440,14 +445,14 @@ public sealed class Runtime
         WalkFrame();
         Routines.ResumeFrame();
         ProcessDelayedDestroys();
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnAfterUpdate(), Input);
         }
 
         // 4. Late update.
         WalkLate();
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnAfterLate(), Input);
         }
@@ -458,7 +463,7 @@ public sealed class Runtime
         // 6. End of frame.
         InEndOfFrame = true;
         Routines.ResumeEndOfFrame();
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnEndOfFrame(), Input);
         }
@@ -472,7 +477,7 @@ public sealed class Runtime
     /// <summary>Tells every system the program is ending.</summary>
     public void Shutdown()
     {
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnShutdown(), Input);
         }
@@ -800,7 +805,7 @@ public sealed class Runtime
             }
         }
 
-        foreach (var s in _systems)
+        foreach (var s in _systemWalk)
         {
             s.OnComponentDestroyed(c);
         }
@@ -860,7 +865,7 @@ public sealed class Runtime
                 }
             }
 
-            foreach (var s in _systems)
+            foreach (var s in _systemWalk)
             {
                 s.OnComponentDestroyed(c);
             }

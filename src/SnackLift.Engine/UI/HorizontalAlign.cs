@@ -1,0 +1,8 @@
+namespace SnackLift.Engine.UI;
+
+public enum HorizontalAlign
+{
+    Left,
+    Centre,
+    Right,
+}

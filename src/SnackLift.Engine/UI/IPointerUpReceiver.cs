@@ -1,0 +1,7 @@
+namespace SnackLift.Engine.UI;
+
+/// <summary>Told when a finger that went down on its object comes up, wherever that happens.</summary>
+public interface IPointerUpReceiver
+{
+    void OnPointerUp(in UiPointerEvent e);
+}

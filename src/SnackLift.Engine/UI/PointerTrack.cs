@@ -1,0 +1,27 @@
+using System.Numerics;
+using SnackLift.Engine.Input;
+
+namespace SnackLift.Engine.UI;
+
+/// <summary>What the UI remembers about one finger between its down and its up.</summary>
+internal sealed class PointerTrack
+{
+    public bool Down;
+    public int Id;
+    public PointerSource Source;
+    public Vector2 PressPosition;
+    public Vector2 LastPosition;
+    public IPointerUpReceiver? Up;
+    public IClickReceiver? Click;
+    public IDragReceiver? Drag;
+    public bool Dragging;
+
+    public void Clear()
+    {
+        Down = false;
+        Up = null;
+        Click = null;
+        Drag = null;
+        Dragging = false;
+    }
+}

@@ -1,0 +1,34 @@
+using SnackLift.Engine.Rendering;
+
+namespace SnackLift.Engine.UI;
+
+/// <summary>
+/// An invisible element (usually stretched over the whole canvas, behind the buttons) that reports every
+/// finger going down and coming up on it: the game's tap input. Key and gamepad "fingers" reach it too,
+/// when nothing covers it at the screen's centre.
+/// </summary>
+public sealed class TouchSurface : UiElement, IPointerDownReceiver, IPointerUpReceiver
+{
+    public TouchSurface()
+    {
+        Color = Color.Clear;
+    }
+
+    /// <summary>A finger went down on the surface (once per finger).</summary>
+    public event Action<UiPointerEvent>? PointerDown;
+
+    /// <summary>A finger that went down on the surface came up (anywhere).</summary>
+    public event Action<UiPointerEvent>? PointerUp;
+
+    public void OnPointerDown(in UiPointerEvent e) => PointerDown?.Invoke(e);
+
+    public void OnPointerUp(in UiPointerEvent e) => PointerUp?.Invoke(e);
+
+    protected internal override void Draw(Painter painter, Rect rect)
+    {
+        if (Color.A > 0f)
+        {
+            painter.FillRect(rect, Color);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+namespace SnackLift.Engine.UI;
+
+/// <summary>
+/// Makes its object clickable. The object and everything below it are drawn tinted by the button's state:
+/// darker while pressed, faded while not <see cref="Interactable"/>. A click runs, in order, the UI
+/// system's <see cref="UiSystem.ButtonClicked"/> (the click sound), this button's <see cref="ClickSound"/>,
+/// then the listeners of <see cref="Clicked"/>. The button needs something that takes the pointer on its
+/// object or below it (an image, usually).
+/// </summary>
+public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver, IClickReceiver
+{
+    public static readonly Color DefaultPressedTint = new(0.78f, 0.78f, 0.78f);
+    public static readonly Color DefaultDisabledTint = new(0.62f, 0.62f, 0.62f, 0.55f);
+
+    private bool _interactable = true;
+
+    /// <summary>Off: clicks are ignored and the button looks faded.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (!value)
+            {
+                IsPressed = false;
+            }
+        }
+    }
+
+    public UiEvent Clicked { get; } = new();
+
+    /// <summary>Played on every click of this button, before the listeners.</summary>
+    public Action? ClickSound { get; set; }
+
+    public Color NormalTint { get; set; } = Color.White;
+
+    public Color PressedTint { get; set; } = DefaultPressedTint;
+
+    public Color DisabledTint { get; set; } = DefaultDisabledTint;
+
+    /// <summary>True while a finger that went down on the button is held.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>The tint the button's subtree is drawn with now.</summary>
+    public Color CurrentTint => !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    public void OnPointerDown(in UiPointerEvent e) => IsPressed = _interactable;
+
+    public void OnPointerUp(in UiPointerEvent e) => IsPressed = false;
+
+    public void OnClick(in UiPointerEvent e) => Press();
+
+    /// <summary>Clicks the button from code (keyboard confirm, tests): ignored when not interactable or not live.</summary>
+    public void Press()
+    {
+        if (!_interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        Runtime.FindSystem<UiSystem>()?.RaiseButtonClicked(this);
+        try
+        {
+            ClickSound?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("click sound", ex);
+        }
+
+        Clicked.Invoke(Runtime);
+    }
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        UiSystem.Of(Runtime);
+    }
+
+    protected internal override void OnEnabled() => Runtime.FindSystem<UiSystem>()?.AddButton(this);
+
+    protected internal override void OnDisabled()
+    {
+        IsPressed = false;
+        Runtime.FindSystem<UiSystem>()?.RemoveButton(this);
+    }
+}

@@ -1,0 +1,738 @@
+using System.Numerics;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Rendering;
+
+namespace SnackLift.Engine.UI;
+
+/// <summary>
+/// Runs the UI: in the input phase it fits the canvases to the screen, routes pointer events to the topmost
+/// element under them (down, up, click, drag; each event then goes to the first receiver found walking up
+/// from the element hit) and moves the keyboard focus; after the late phase it lets scroll views glide;
+/// the window host calls <see cref="Draw"/> after the world.
+/// <para>Key and gamepad fingers (pointer events from <see cref="PointerSource.Key"/> or
+/// <see cref="PointerSource.Gamepad"/>) are for gameplay: they reach a <see cref="TouchSurface"/> when it is
+/// the topmost thing at their position, and never press buttons. The arrow keys and Tab move a visible focus
+/// between the interactable buttons a finger could reach, and <see cref="Key.Confirm"/> presses the focused
+/// one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
+/// <see cref="Key.Back"/> is left to the game.</para>
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    /// <summary>A finger must move this many pixels before a drag begins (and its click is off).</summary>
+    public const float DefaultDragThreshold = 10f;
+
+    private const int MaxPointers = 10;
+
+    /// <summary>How far the focus ring stands outside the focused button, in canvas units.</summary>
+    private const float FocusRingGap = 10f;
+
+    private const float FocusRingThickness = 8f;
+    private const float FocusRingRadius = 24f;
+
+    /// <summary>Sideways distance counts this many times the distance along the arrow when choosing the next button.</summary>
+    private const float FocusSidewaysWeight = 2f;
+
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<UiButton> _buttons = [];
+    private readonly List<ScrollView> _scrollViews = [];
+    private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
+
+    public UiSystem()
+    {
+        for (int i = 0; i < _tracks.Length; i++)
+        {
+            _tracks[i] = new PointerTrack();
+        }
+    }
+
+    /// <summary>Before every other system: the UI decides where the pointer goes first.</summary>
+    public override int Order => -100;
+
+    public float DragThreshold { get; set; } = DefaultDragThreshold;
+
+    /// <summary>Raised by every button click before the button's own listeners: the place for the click sound.</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    /// <summary>The button the keyboard focus is on, or null.</summary>
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>True while the focus ring shows (after an arrow key; hidden again by the mouse or a touch).</summary>
+    public bool FocusVisible { get; private set; }
+
+    public Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
+
+    /// <summary>Colour of the bars outside a letterboxed canvas.</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
+
+    /// <summary>Draw the letterbox bars (covering the world outside the canvas).</summary>
+    public bool DrawLetterbox { get; set; } = true;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The runtime's UI system, added on first use.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.FindSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
+
+    // ---- registry --------------------------------------------------------------------------
+
+    internal void Add(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddButton(UiButton b)
+    {
+        if (!_buttons.Contains(b))
+        {
+            _buttons.Add(b);
+        }
+    }
+
+    internal void RemoveButton(UiButton b)
+    {
+        _buttons.Remove(b);
+        if (Focused == b)
+        {
+            Focused = null;
+        }
+    }
+
+    internal void AddScrollView(ScrollView s)
+    {
+        if (!_scrollViews.Contains(s))
+        {
+            _scrollViews.Add(s);
+        }
+    }
+
+    internal void RemoveScrollView(ScrollView s) => _scrollViews.Remove(s);
+
+    internal void RaiseButtonClicked(UiButton b)
+    {
+        try
+        {
+            ButtonClicked?.Invoke(b);
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportError("button clicked handler", e);
+        }
+    }
+
+    /// <summary>Puts the keyboard focus on a button (shown at once).</summary>
+    public void Focus(UiButton? button)
+    {
+        Focused = button;
+        FocusVisible = button is not null;
+    }
+
+    // ---- frame -----------------------------------------------------------------------------
+
+    protected internal override void OnInput(InputState input)
+    {
+        RefreshCanvases();
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            Route(events[i]);
+        }
+
+        Navigate(input);
+    }
+
+    protected internal override void OnAfterLate()
+    {
+        RefreshCanvases();
+        float dt = Runtime.Time.RealDelta;
+        for (int i = _scrollViews.Count - 1; i >= 0; i--)
+        {
+            if (i < _scrollViews.Count)
+            {
+                _scrollViews[i].Advance(dt);
+            }
+        }
+    }
+
+    private void RefreshCanvases()
+    {
+        var screen = Runtime.ScreenSize;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].Refresh(screen);
+        }
+    }
+
+    // ---- hit testing -----------------------------------------------------------------------
+
+    /// <summary>The topmost element that takes the pointer at a screen position, over every live canvas.</summary>
+    public UiRect? HitTest(Vector2 screen)
+    {
+        SortCanvases();
+        for (int i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.Viewport.Contains(screen))
+            {
+                continue;
+            }
+
+            var hit = HitChildren(canvas.Root.Object, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of the type on the object of <paramref name="from"/> or above it, up to its canvas.</summary>
+    public static T? FindReceiver<T>(UiRect? from)
+        where T : class
+    {
+        for (var o = from?.Object; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T t && components[i].IsActiveAndEnabled)
+                {
+                    return t;
+                }
+            }
+
+            if (o.Get<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static UiRect? HitChildren(SceneObject parent, Matrix3x2 parentToCanvas, Vector2 point)
+    {
+        var children = parent.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = child.Get<UiRect>();
+            if (rect is null)
+            {
+                continue;
+            }
+
+            var m = UiRect.Pose(child) * parentToCanvas;
+            if (!Matrix3x2.Invert(m, out var inv))
+            {
+                continue; // scaled to nothing: neither it nor its children can be hit
+            }
+
+            bool inside = rect.LocalRect.Contains(Vector2.Transform(point, inv));
+            if (inside || !rect.ClipChildren)
+            {
+                var hit = HitChildren(child, m, point);
+                if (hit is not null)
+                {
+                    return hit;
+                }
+            }
+
+            if (inside && TakesPointer(rect))
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TakesPointer(UiRect rect)
+    {
+        var parts = rect.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is UiElement { RaycastTarget: true, IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder)
+            {
+                at--;
+            }
+
+            _sorted.Insert(at, c);
+        }
+    }
+
+    // ---- pointer routing -------------------------------------------------------------------
+
+    private void Route(in PointerEvent e)
+    {
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                RouteDown(e);
+                break;
+            case PointerPhase.Move:
+                RouteMove(e);
+                break;
+            case PointerPhase.Up:
+                RouteUp(e);
+                break;
+        }
+    }
+
+    private void RouteDown(in PointerEvent e)
+    {
+        var stale = Track(e.PointerId);
+        if (stale is not null)
+        {
+            RouteUp(e with { Phase = PointerPhase.Up }); // its up was lost: end it first
+        }
+
+        bool keyFinger = e.Source is PointerSource.Key or PointerSource.Gamepad;
+        if (!keyFinger)
+        {
+            FocusVisible = false;
+        }
+
+        var t = FreeTrack();
+        if (t is null)
+        {
+            return;
+        }
+
+        var hit = HitTest(e.ScreenPosition);
+        t.Down = true;
+        t.Id = e.PointerId;
+        t.Source = e.Source;
+        t.PressPosition = e.ScreenPosition;
+        t.LastPosition = e.ScreenPosition;
+        var ev = MakeEvent(t, e.ScreenPosition, Vector2.Zero);
+        if (keyFinger)
+        {
+            var surface = FindReceiver<TouchSurface>(hit);
+            t.Up = surface;
+            surface?.OnPointerDown(ev);
+            return;
+        }
+
+        t.Up = FindReceiver<IPointerUpReceiver>(hit);
+        t.Click = FindReceiver<IClickReceiver>(hit);
+        t.Drag = FindReceiver<IDragReceiver>(hit);
+        try
+        {
+            FindReceiver<IPointerDownReceiver>(hit)?.OnPointerDown(ev);
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("pointer down", ex);
+        }
+    }
+
+    private void RouteMove(in PointerEvent e)
+    {
+        var t = Track(e.PointerId);
+        if (t is null)
+        {
+            return;
+        }
+
+        var delta = e.ScreenPosition - t.LastPosition;
+        t.LastPosition = e.ScreenPosition;
+        if (t.Drag is null)
+        {
+            return;
+        }
+
+        var ev = MakeEvent(t, e.ScreenPosition, delta);
+        try
+        {
+            if (!t.Dragging && Vector2.Distance(e.ScreenPosition, t.PressPosition) >= DragThreshold)
+            {
+                t.Dragging = true;
+                if (!ReferenceEquals(t.Drag, t.Up))
+                {
+                    // A drag taken by something else (a scroll view under a button) ends the press and its click.
+                    t.Up?.OnPointerUp(ev);
+                    t.Up = null;
+                }
+
+                if (!ReferenceEquals(t.Drag, t.Click))
+                {
+                    t.Click = null;
+                }
+
+                if (IsLive(t.Drag))
+                {
+                    t.Drag.OnDragBegin(ev);
+                }
+            }
+
+            if (t.Dragging && IsLive(t.Drag))
+            {
+                t.Drag.OnDrag(ev);
+            }
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("pointer drag", ex);
+        }
+    }
+
+    private void RouteUp(in PointerEvent e)
+    {
+        var t = Track(e.PointerId);
+        if (t is null)
+        {
+            return;
+        }
+
+        var ev = MakeEvent(t, e.ScreenPosition, e.ScreenPosition - t.LastPosition);
+        var (up, click, drag, dragging) = (t.Up, t.Click, t.Drag, t.Dragging);
+        t.Clear();
+        try
+        {
+            if (dragging && IsLive(drag))
+            {
+                drag!.OnDragEnd(ev);
+            }
+
+            if (IsLive(up))
+            {
+                up!.OnPointerUp(ev);
+            }
+
+            if (click is not null && IsLive(click) && ReferenceEquals(FindReceiver<IClickReceiver>(HitTest(e.ScreenPosition)), click))
+            {
+                click.OnClick(ev);
+            }
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("pointer up", ex);
+        }
+    }
+
+    private static bool IsLive(object? receiver) => receiver is Component { IsActiveAndEnabled: true } || receiver is not (null or Component);
+
+    private UiPointerEvent MakeEvent(PointerTrack t, Vector2 screen, Vector2 delta)
+    {
+        var canvas = TopCanvas();
+        var canvasPos = canvas?.ScreenToCanvas(screen) ?? screen;
+        return new UiPointerEvent(t.Id, t.Source, screen, canvasPos, t.PressPosition, delta);
+    }
+
+    private Canvas? TopCanvas()
+    {
+        Canvas? top = null;
+        foreach (var c in _canvases)
+        {
+            if (c.IsActiveAndEnabled && (top is null || c.SortOrder >= top.SortOrder))
+            {
+                top = c;
+            }
+        }
+
+        return top;
+    }
+
+    private PointerTrack? Track(int id)
+    {
+        foreach (var t in _tracks)
+        {
+            if (t.Down && t.Id == id)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private PointerTrack? FreeTrack()
+    {
+        foreach (var t in _tracks)
+        {
+            if (!t.Down)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- keyboard focus --------------------------------------------------------------------
+
+    private void Navigate(InputState input)
+    {
+        if (input.KeysPressed.Count == 0)
+        {
+            return;
+        }
+
+        bool wantsFocus = input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || input.WasPressed(Key.Tab);
+        bool confirm = input.WasPressed(Key.Confirm);
+        if (!wantsFocus && !confirm)
+        {
+            return;
+        }
+
+        if (SurfaceHasScreen())
+        {
+            FocusVisible = false;
+            return; // gameplay: the keys are the finger
+        }
+
+        if (Focused is not null && !CanFocus(Focused))
+        {
+            Focused = null;
+        }
+
+        if (wantsFocus)
+        {
+            if (Focused is null || !FocusVisible)
+            {
+                Focused ??= FirstInReadingOrder();
+            }
+            else if (input.WasPressed(Key.Tab))
+            {
+                Focused = NextInReadingOrder(Focused);
+            }
+            else
+            {
+                var dir = input.WasPressed(Key.Up) ? new Vector2(0f, -1f)
+                    : input.WasPressed(Key.Down) ? new Vector2(0f, 1f)
+                    : input.WasPressed(Key.Left) ? new Vector2(-1f, 0f)
+                    : new Vector2(1f, 0f);
+                Focused = Neighbour(Focused, dir) ?? Focused;
+            }
+
+            FocusVisible = Focused is not null;
+            input.Consume(Key.Up);
+            input.Consume(Key.Down);
+            input.Consume(Key.Left);
+            input.Consume(Key.Right);
+            input.Consume(Key.Tab);
+        }
+
+        if (confirm && FocusVisible && Focused is not null)
+        {
+            input.Consume(Key.Confirm);
+            Focused.Press();
+        }
+    }
+
+    private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;
+
+    /// <summary>Live, interactable, and the one a finger on its centre would press.</summary>
+    private bool CanFocus(UiButton b) =>
+        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true }
+        && ReferenceEquals(FindReceiver<UiButton>(HitTest(b.Rect.ScreenRect().Centre)), b);
+
+    private UiButton? FirstInReadingOrder()
+    {
+        UiButton? best = null;
+        var bestKey = Vector2.Zero;
+        foreach (var b in _buttons)
+        {
+            if (!CanFocus(b))
+            {
+                continue;
+            }
+
+            var c = b.Rect.ScreenRect().Centre;
+            if (best is null || Before(c, bestKey))
+            {
+                best = b;
+                bestKey = c;
+            }
+        }
+
+        return best;
+    }
+
+    private UiButton? NextInReadingOrder(UiButton from)
+    {
+        var start = from.Rect.ScreenRect().Centre;
+        UiButton? best = null;
+        var bestKey = Vector2.Zero;
+        foreach (var b in _buttons)
+        {
+            if (b == from || !CanFocus(b))
+            {
+                continue;
+            }
+
+            var c = b.Rect.ScreenRect().Centre;
+            if (Before(start, c) && (best is null || Before(c, bestKey)))
+            {
+                best = b;
+                bestKey = c;
+            }
+        }
+
+        return best ?? FirstInReadingOrder();
+    }
+
+    private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
+
+    private UiButton? Neighbour(UiButton from, Vector2 dir)
+    {
+        var start = from.Rect.ScreenRect().Centre;
+        UiButton? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            if (b == from || !CanFocus(b))
+            {
+                continue;
+            }
+
+            var d = b.Rect.ScreenRect().Centre - start;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            float score = along + (sideways * FocusSidewaysWeight);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+
+        return best;
+    }
+
+    // ---- drawing ---------------------------------------------------------------------------
+
+    /// <summary>Draws every live canvas in sort order, the focus ring and the letterbox bars. The painter may be in any state.</summary>
+    public void Draw(Painter painter)
+    {
+        SortCanvases();
+        Rect? letterbox = null;
+        foreach (var canvas in _sorted)
+        {
+            painter.SetSpace(canvas.ToScreen);
+            using (painter.PushClip(canvas.Root.LocalRect))
+            {
+                DrawChildren(painter, canvas.Root.Object);
+                if (FocusVisible && Focused is { IsActiveAndEnabled: true } f && f.Rect.Canvas == canvas)
+                {
+                    using (painter.PushTransform(f.Rect.LocalToCanvas()))
+                    {
+                        painter.StrokeRoundedRect(f.Rect.LocalRect.Inflate(FocusRingGap), FocusRingRadius, FocusRingThickness, FocusColor);
+                    }
+                }
+            }
+
+            if (!canvas.ExpandToScreen)
+            {
+                letterbox ??= canvas.Viewport;
+            }
+        }
+
+        if (DrawLetterbox && letterbox is { } v)
+        {
+            DrawBars(painter, v);
+        }
+    }
+
+    private static void DrawChildren(Painter painter, SceneObject parent)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = child.Get<UiRect>();
+            if (rect is null)
+            {
+                continue;
+            }
+
+            var scale = child.LocalScale;
+            if (scale.X == 0f || scale.Y == 0f)
+            {
+                continue;
+            }
+
+            using (painter.PushTransform(UiRect.Pose(child)))
+            {
+                var tint = child.Get<UiButton>() is { IsActiveAndEnabled: true } button ? button.CurrentTint : Color.White;
+                using (painter.PushTint(tint))
+                {
+                    var local = rect.LocalRect;
+                    var parts = rect.Parts;
+                    for (int p = 0; p < parts.Count; p++)
+                    {
+                        if (parts[p] is UiElement { IsActiveAndEnabled: true } element)
+                        {
+                            element.Draw(painter, local);
+                        }
+                    }
+
+                    if (rect.ClipChildren)
+                    {
+                        using (painter.PushClip(local))
+                        {
+                            DrawChildren(painter, child);
+                        }
+                    }
+                    else
+                    {
+                        DrawChildren(painter, child);
+                    }
+                }
+            }
+        }
+    }
+
+    private void DrawBars(Painter painter, Rect v)
+    {
+        var screen = painter.SurfaceSize;
+        painter.SetScreenSpace();
+        if (v.X > 0f)
+        {
+            painter.FillRect(new Rect(0f, 0f, v.X, screen.Y), LetterboxColor);
+            painter.FillRect(new Rect(v.Right, 0f, screen.X - v.Right, screen.Y), LetterboxColor);
+        }
+
+        if (v.Y > 0f)
+        {
+            painter.FillRect(new Rect(0f, 0f, screen.X, v.Y), LetterboxColor);
+            painter.FillRect(new Rect(0f, v.Bottom, screen.X, screen.Y - v.Bottom), LetterboxColor);
+        }
+    }
+}
