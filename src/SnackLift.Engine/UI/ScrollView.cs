@@ -131,7 +131,7 @@ public sealed class ScrollView : UiElement, IDragReceiver, IPointerDownReceiver
         _dragging = true;
         Velocity = Vector2.Zero;
         _dragStartContent = Content.Object.LocalPosition;
-        _dragStartPointer = Rect.ScreenToLocal(e.ScreenPosition);
+        _dragStartPointer = Rect.ScreenToLocal(e.PressScreenPosition);
         _previousPosition = _dragStartContent;
     }
 

@@ -1,0 +1,93 @@
+using System.Numerics;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.UI;
+
+namespace SnackLift.Engine.Tests.UI;
+
+public class FocusTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly SceneObject _canvas;
+    private readonly List<string> _clicks = [];
+
+    public FocusTests() => _canvas = _host.Runtime.CreateCanvas();
+
+    private UiSystem Ui => UiSystem.Of(_host.Runtime);
+
+    private UiButton Button(string name, Vector2 at)
+    {
+        var o = _canvas.CreateUi(name, new Vector2(0.5f, 0.5f), at, new Vector2(240f, 120f));
+        o.Add<UiImage>();
+        var b = o.Add<UiButton>();
+        b.Clicked.AddWired(() => _clicks.Add(name));
+        return b;
+    }
+
+    private void Press(Key key)
+    {
+        _host.Key(key);
+        _host.Step();
+    }
+
+    [Fact]
+    public void Arrow_keys_move_a_visible_focus_between_buttons_and_confirm_presses_the_focused_one()
+    {
+        var play = Button("play", new Vector2(0f, 300f));
+        var settings = Button("settings", new Vector2(-300f, 0f));
+        var shop = Button("shop", new Vector2(300f, 0f));
+        _host.Step();
+
+        Press(Key.Down);
+        Assert.True(Ui.FocusVisible);
+        Assert.Same(play, Ui.Focused); // the first press shows the focus on the top button
+
+        Press(Key.Down);
+        Press(Key.Right);
+        Assert.Same(shop, Ui.Focused);
+        Press(Key.Left);
+        Assert.Same(settings, Ui.Focused);
+
+        Press(Key.Confirm);
+        Assert.Equal(["settings"], _clicks);
+    }
+
+    [Fact]
+    public void The_focus_skips_disabled_and_covered_buttons_and_the_mouse_hides_it()
+    {
+        Button("a", new Vector2(0f, 300f));
+        var locked = Button("locked", new Vector2(0f, 0f));
+        locked.Interactable = false;
+        var c = Button("c", new Vector2(0f, -300f));
+        var covered = Button("covered", new Vector2(0f, -600f));
+        _canvas.CreateUi("popup", new Vector2(0.5f, 0.5f), new Vector2(0f, -600f), new Vector2(400f, 300f)).Add<UiImage>();
+        _host.Step();
+
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Same(c, Ui.Focused);
+        Press(Key.Down);
+        Assert.Same(c, Ui.Focused);
+        Assert.NotSame(covered, Ui.Focused);
+
+        _host.Tap(new Vector2(10f, 10f));
+        Assert.False(Ui.FocusVisible);
+        Press(Key.Confirm);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void While_a_touch_surface_has_the_screen_the_keys_stay_with_the_game()
+    {
+        _canvas.CreateFill("touch").Add<TouchSurface>();
+        Button("pause", new Vector2(400f, 800f));
+        _host.Step();
+
+        _host.Key(Key.Up);
+        _host.Key(Key.Confirm);
+        _host.Step();
+
+        Assert.False(Ui.FocusVisible);
+        Assert.Empty(_clicks);
+    }
+}
