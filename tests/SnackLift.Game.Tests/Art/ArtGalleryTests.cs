@@ -151,6 +151,41 @@ public class ArtGalleryTests
         Assert.True(sheet.Coverage(0) > 0.9f);
     }
 
+    [Fact]
+    public void Interface_sheet_panels_buttons_and_every_icon()
+    {
+        var icons = Enum.GetValues<IconKind>();
+        var sheet = new ArtSheet(6, 6, 180, 200f);
+        Engine.Color[] colours = [Palette.ButtonGreen, Palette.ButtonOrange, Palette.ButtonPink, Palette.ButtonBlue, Palette.ButtonPurple];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var p = sheet.CanvasCell(i, 200f);
+            UiSkin.IconButton(p, new Engine.Rendering.Rect(30f, 30f, 140f, 140f), colours[i % colours.Length], icons[i], pressed: i == 1, enabled: i != 2);
+        }
+
+        var q = sheet.CanvasCell(icons.Length, 200f);
+        Icons.Draw(q, IconKind.Heart, new Vector2(60f, 60f), 80f, Palette.Heart);
+        Icons.Draw(q, IconKind.Star, new Vector2(140f, 60f), 80f, Palette.Star);
+        Icons.Draw(q, IconKind.Lock, new Vector2(60f, 140f), 80f, Palette.Text);
+        Icons.Draw(q, IconKind.Cookie, new Vector2(140f, 140f), 80f, Engine.Color.White);
+        sheet.Save("icons");
+        AssertAllDrawn(sheet, icons.Length + 1);
+
+        var screen = new ArtSheet(1, 1, 540, 60f);
+        var s = screen.CanvasCell(0, 1080f);
+        UiSkin.Veil(s, new Engine.Rendering.Rect(0f, 0f, 1080f, 1080f), 0.27f);
+        UiSkin.Panel(s, new Engine.Rendering.Rect(140f, 180f, 800f, 760f));
+        UiSkin.Ribbon(s, new Engine.Rendering.Rect(240f, 130f, 600f, 130f), Palette.ButtonPink);
+        UiSkin.Rating(s, IconKind.Star, new Vector2(540f, 420f), 150f, 2);
+        UiSkin.Rating(s, IconKind.Cookie, new Vector2(540f, 600f), 90f, 1);
+        UiSkin.IconButton(s, new Engine.Rendering.Rect(230f, 740f, 160f, 160f), Palette.ButtonBlue, IconKind.Map);
+        UiSkin.IconButton(s, new Engine.Rendering.Rect(460f, 740f, 160f, 160f), Palette.ButtonOrange, IconKind.Retry);
+        UiSkin.IconButton(s, new Engine.Rendering.Rect(690f, 740f, 160f, 160f), Palette.ButtonGreen, IconKind.Next);
+        UiSkin.Button(s, new Engine.Rendering.Rect(340f, 960f, 400f, 110f), Palette.ButtonGreen);
+        UiSkin.Badge(s, new Vector2(860f, 220f), 40f, Palette.Danger);
+        screen.Save("panel");
+    }
+
     private static void At(Engine.Rendering.Painter p, Vector2 at, Action<Engine.Rendering.Painter> draw)
     {
         using (p.PushPose(at))

@@ -44,6 +44,16 @@ public sealed class ArtSheet
         return Painter;
     }
 
+    /// <summary>Sets the painter to a cell in canvas units (y down, origin at the cell's top left), <paramref name="unitsAcross"/> units wide.</summary>
+    public Painter CanvasCell(int index, float unitsAcross)
+    {
+        int cx = index % Columns, cy = index / Columns;
+        float k = CellPixels / unitsAcross;
+        Painter.Reset();
+        Painter.SetSpace(Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(cx * CellPixels, cy * CellPixels));
+        return Painter;
+    }
+
     /// <summary>Saves the sheet; returns the file's path.</summary>
     public string Save(string name)
     {
