@@ -40,15 +40,23 @@ public sealed class WebRequests : IDisposable
 
     public bool IsShutDown => _shutdown.IsCancellationRequested;
 
-    public async Task<WebResult<byte[]>> GetBytesAsync(string address, CancellationToken cancel = default)
+    public Task<WebResult<byte[]>> GetBytesAsync(string address, CancellationToken cancel = default) =>
+        GetBytesAsync(address, Options.MaxBytes, cancel);
+
+    /// <summary>As the plain GET, refusing a body over <paramref name="maxBytes"/> (never more than the layer's own limit).</summary>
+    public async Task<WebResult<byte[]>> GetBytesAsync(string address, long maxBytes, CancellationToken cancel = default)
     {
-        var (status, bytes, _, error) = await FetchAsync(address, cancel).ConfigureAwait(false);
+        var (status, bytes, _, error) = await FetchAsync(address, Math.Min(maxBytes, Options.MaxBytes), cancel).ConfigureAwait(false);
         return bytes != null ? WebResult<byte[]>.Success(status, bytes) : WebResult<byte[]>.Failure(status, error);
     }
 
-    public async Task<WebResult<string>> GetTextAsync(string address, CancellationToken cancel = default)
+    public Task<WebResult<string>> GetTextAsync(string address, CancellationToken cancel = default) =>
+        GetTextAsync(address, Options.MaxBytes, cancel);
+
+    /// <summary>As the plain GET, refusing a body over <paramref name="maxBytes"/> (never more than the layer's own limit).</summary>
+    public async Task<WebResult<string>> GetTextAsync(string address, long maxBytes, CancellationToken cancel = default)
     {
-        var (status, bytes, charset, error) = await FetchAsync(address, cancel).ConfigureAwait(false);
+        var (status, bytes, charset, error) = await FetchAsync(address, Math.Min(maxBytes, Options.MaxBytes), cancel).ConfigureAwait(false);
         if (bytes == null)
         {
             return WebResult<string>.Failure(status, error);
@@ -99,7 +107,7 @@ public sealed class WebRequests : IDisposable
         return reader.ReadToEnd();
     }
 
-    private async Task<(int Status, byte[]? Body, string? Charset, string Error)> FetchAsync(string address, CancellationToken cancel)
+    private async Task<(int Status, byte[]? Body, string? Charset, string Error)> FetchAsync(string address, long max, CancellationToken cancel)
     {
         if (_shutdown.IsCancellationRequested)
         {
@@ -128,7 +136,7 @@ public sealed class WebRequests : IDisposable
             {
                 if (uri.IsFile)
                 {
-                    return await ReadFileAsync(uri, linked.Token).ConfigureAwait(false);
+                    return await ReadFileAsync(uri, max, linked.Token).ConfigureAwait(false);
                 }
 
                 if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
@@ -136,7 +144,7 @@ public sealed class WebRequests : IDisposable
                     return (0, null, null, $"unsupported scheme '{uri.Scheme}'");
                 }
 
-                return await ReadHttpAsync(uri, linked.Token).ConfigureAwait(false);
+                return await ReadHttpAsync(uri, max, linked.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -156,7 +164,7 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    private async Task<(int, byte[]?, string?, string)> ReadHttpAsync(Uri uri, CancellationToken cancel)
+    private async Task<(int, byte[]?, string?, string)> ReadHttpAsync(Uri uri, long max, CancellationToken cancel)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
 
@@ -169,22 +177,22 @@ public sealed class WebRequests : IDisposable
         }
 
         long? declared = response.Content.Headers.ContentLength;
-        if (declared > Options.MaxBytes)
+        if (declared > max)
         {
-            return (status, null, null, TooLarge());
+            return (status, null, null, TooLarge(max));
         }
 
         var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            byte[]? body = await ReadLimitedAsync(stream, declared, cancel).ConfigureAwait(false);
+            byte[]? body = await ReadLimitedAsync(stream, declared, max, cancel).ConfigureAwait(false);
             return body == null
-                ? (status, null, null, TooLarge())
+                ? (status, null, null, TooLarge(max))
                 : (status, body, response.Content.Headers.ContentType?.CharSet, "");
         }
     }
 
-    private async Task<(int, byte[]?, string?, string)> ReadFileAsync(Uri uri, CancellationToken cancel)
+    private async Task<(int, byte[]?, string?, string)> ReadFileAsync(Uri uri, long max, CancellationToken cancel)
     {
         const int Forbidden = 403;
         const int NotFound = 404;
@@ -213,20 +221,19 @@ public sealed class WebRequests : IDisposable
         var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadChunkBytes, useAsync: true);
         await using (file.ConfigureAwait(false))
         {
-            if (file.Length > Options.MaxBytes)
+            if (file.Length > max)
             {
-                return (Found, null, null, TooLarge());
+                return (Found, null, null, TooLarge(max));
             }
 
-            byte[]? body = await ReadLimitedAsync(file, file.Length, cancel).ConfigureAwait(false);
-            return body == null ? (Found, null, null, TooLarge()) : (Found, body, null, "");
+            byte[]? body = await ReadLimitedAsync(file, file.Length, max, cancel).ConfigureAwait(false);
+            return body == null ? (Found, null, null, TooLarge(max)) : (Found, body, null, "");
         }
     }
 
     // Counts while reading: a body without a length (chunked) must not grow past the limit in memory.
-    private async Task<byte[]?> ReadLimitedAsync(Stream stream, long? expected, CancellationToken cancel)
+    private async Task<byte[]?> ReadLimitedAsync(Stream stream, long? expected, long max, CancellationToken cancel)
     {
-        long max = Options.MaxBytes;
         using var buffer = new MemoryStream(expected is > 0 and <= int.MaxValue ? (int)Math.Min(expected.Value, max) : 0);
         byte[] chunk = new byte[ReadChunkBytes];
         while (true)
@@ -246,5 +253,5 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    private string TooLarge() => $"larger than the limit of {Options.MaxBytes} bytes";
+    private static string TooLarge(long max) => $"larger than the limit of {max} bytes";
 }

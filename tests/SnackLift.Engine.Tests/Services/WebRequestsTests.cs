@@ -73,6 +73,21 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Contains("larger than the limit", result.Error);
     }
 
+    [Theory]
+    [InlineData("oversize-chunked")]
+    [InlineData("oversize-declared")]
+    public async Task A_request_can_ask_for_a_lower_limit_than_the_layer(string path)
+    {
+        using var web = new WebRequests();
+
+        var refused = await web.GetBytesAsync(_server.BaseAddress + path, SmallLimit);
+        var text = await web.GetTextAsync(_server.BaseAddress + "catalogue", SmallLimit);
+
+        Assert.False(refused.Ok);
+        Assert.Contains($"larger than the limit of {SmallLimit} bytes", refused.Error);
+        Assert.True(text.Ok, text.Error);
+    }
+
     [Fact]
     public async Task Shutting_down_ends_a_running_request_and_refuses_new_ones()
     {
