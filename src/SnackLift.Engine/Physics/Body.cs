@@ -8,7 +8,7 @@ namespace SnackLift.Engine.Physics;
 /// Settings may change at any time, also inside contact hooks. Angles are degrees, forces and directions are
 /// in world space unless a method says relative.
 /// </summary>
-public sealed class Body : Component
+public sealed class Body : Component, Rendering.IInterpolatedPose
 {
     public const float DefaultMass = 1f;
     public const float DefaultAngularDrag = 0.05f;
@@ -177,6 +177,21 @@ public sealed class Body : Component
 
         // Lag one step behind, but keep any move code made since (a carrier moved, a teleport).
         return now - ((1f - alpha) * (link.CurrentPosition - link.PreviousPosition));
+    }
+
+    /// <summary>Where drawing puts a simulated dynamic body between the last two steps; false for other bodies.</summary>
+    public bool TryGetDrawPose(float alpha, out Vector2 position, out float rotation)
+    {
+        if (_type != BodyType.Dynamic || Link is not { Simulated: true })
+        {
+            position = Object.Position;
+            rotation = Object.Rotation;
+            return false;
+        }
+
+        position = InterpolatedPosition(alpha);
+        rotation = InterpolatedRotation(alpha);
+        return true;
     }
 
     /// <summary>World rotation in degrees for drawing between steps.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 
 namespace SnackLift.Demo;
 
 /// <summary>
 /// The engine demo: a cached backdrop, vector shapes, sprites from an image made in code and decoded from
-/// PNG bytes, world text, particles, a falling pile of blocks and the frame rate over it all.
+/// PNG bytes, world text, particles, a falling pile of physics blocks and the frame rate over it all.
 /// </summary>
 public static class DemoScene
 {
@@ -129,6 +130,7 @@ public static class DemoScene
 
     private static void AddPile(Runtime runtime)
     {
+        PhysicsWorld.Of(runtime);
         var floor = runtime.CreateObject("Floor");
         floor.Position = new Vector2(0f, -6f);
         floor.Add<DemoBlock>(b =>
@@ -136,6 +138,7 @@ public static class DemoScene
             b.Size = new Vector2(9f, 0.4f);
             b.Colour = Cream;
         });
+        floor.Add<BoxCollider>(c => c.Size = new Vector2(9f, 0.4f));
 
         for (int row = 0; row < PileRows; row++)
         {
@@ -150,7 +153,8 @@ public static class DemoScene
                     b.Size = new Vector2(BlockSize, BlockSize);
                     b.Colour = BlockColours[((row * PileColumns) + col) % BlockColours.Length];
                 });
-                o.Add<DemoFall>(f => f.RestY = -5.8f + (BlockSize * 0.5f) + (row * BlockSize));
+                o.Add<Body>();
+                o.Add<BoxCollider>(c => c.Size = new Vector2(BlockSize, BlockSize));
             }
         }
     }
