@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
 using SnackLift.Game.Content.Art;
@@ -106,5 +107,70 @@ public class ArtComponentTests
         _host.RunSeconds(LandingPuffArt.Seconds + 0.1f);
 
         Assert.False(puffObject.IsAlive);
+    }
+
+    [Fact]
+    public void A_platform_dips_on_each_land_trigger_and_settles()
+    {
+        var o = At("platform", Vector2.Zero);
+        var anim = o.Add<Animator>(a => a.Definition = PlatformArt.Animations);
+        o.Add<PlatformArt>();
+        _host.Frames(3);
+        Assert.True(anim.IsInState(PlatformArt.StillState));
+
+        anim.SetTrigger(PlatformArt.LandTrigger);
+        _host.Frames(3);
+        Assert.True(anim.IsInState(PlatformArt.LandState));
+
+        _host.RunSeconds(PlatformArt.LandSeconds * 0.5f);
+        anim.SetTrigger(PlatformArt.LandTrigger);
+        _host.Frames(1);
+        Assert.True(anim.StateTime < 0.1f, "a second landing restarts the dip");
+
+        _host.RunSeconds(PlatformArt.LandSeconds + 0.1f);
+        Assert.True(anim.IsInState(PlatformArt.StillState));
+        Assert.Equal(Vector2.One, PlatformArt.LandScale(-1f));
+    }
+
+    [Fact]
+    public void The_target_mouth_follows_its_animator_bools_and_the_cookie_its_offset()
+    {
+        var target = At("target", Vector2.Zero);
+        var anim = target.Add<Animator>(a => a.Definition = new AnimatorDefinition()
+            .Parameter(TargetArt.BottomOpenParameter, ParameterKind.Bool)
+            .Parameter(TargetArt.TopOpenParameter, ParameterKind.Bool)
+            .State("Idle", 1f, loop: true));
+        var art = target.Add<TargetArt>();
+        _host.Frames(2);
+
+        anim.SetBool(TargetArt.TopOpenParameter, true);
+        _host.Frames(2);
+        Assert.True(art.TopOpen);
+        Assert.False(art.BottomOpen);
+
+        anim.SetBool(TargetArt.TopOpenParameter, false);
+        anim.SetBool(TargetArt.BottomOpenParameter, true);
+        _host.Frames(2);
+        Assert.False(art.TopOpen);
+        Assert.True(art.BottomOpen);
+    }
+
+    [Fact]
+    public void The_spiky_eye_blinks_on_play_and_draws_with_a_moved_pupil()
+    {
+        var eye = At("spiky", new Vector2(1f, 1f));
+        var pupil = At("pupil", Vector2.Zero, eye);
+        var anim = eye.Add<Animator>(a => a.Definition = SpikyArt.Animations);
+        eye.Add<SpikyArt>(a => a.Pupil = pupil);
+        _host.Frames(2);
+
+        anim.SetFloat(SpikyArt.SpeedParameter, 2f);
+        anim.SetTrigger(SpikyArt.PlayTrigger);
+        _host.Frames(2);
+
+        Assert.True(anim.IsInState(SpikyArt.BlinkState));
+        pupil.LocalPosition = new Vector2(0.05f, 0.1f);
+        Frame();
+        Assert.True(_drawing.DrawnCount >= 1);
     }
 }

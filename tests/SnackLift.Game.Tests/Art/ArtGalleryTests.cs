@@ -100,7 +100,8 @@ public class ArtGalleryTests
         BalloonArt.Draw(sheet.Cell(1, new Vector2(0f, -40f)), BalloonArt.DefaultRadius, 0.45f, BalloonArt.ColourOf(1), 0.6f);
         PortalArt.Draw(sheet.Cell(2), PortalArt.DefaultRadius, 0.3f, false);
         PortalArt.Draw(sheet.Cell(3), PortalArt.DefaultRadius, 0.9f, true);
-        WindArt.Draw(sheet.Cell(4, new Vector2(-120f, 0f)), new Vector2(1.6f, 1.1f), 0.4f, 1f, true);
+        BlowerArt.Draw(sheet.Cell(4, new Vector2(-90f, 0f)), 0.9f, 0.4f, 1f);
+        WindArt.Draw(sheet.Cell(4, new Vector2(-90f, 0f)), new Vector2(1.3f, 1.1f), 0.4f, 1f);
         SpikyArt.Draw(sheet.Cell(5), SpikyArt.DefaultRadius, 0.2f, new Vector2(0.07f, 0.12f), 0f);
         SpikyArt.Draw(sheet.Cell(6), SpikyArt.DefaultRadius, 0.2f, new Vector2(-0.06f, -0.1f), 0.6f);
         SpikyArt.Draw(sheet.Cell(7), SpikyArt.DefaultRadius, 0.2f, Vector2.Zero, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
 
 namespace SnackLift.Game.Content.Art;
@@ -25,7 +26,18 @@ public sealed class CookieArt : ArtDrawing
 
     public override Rect ArtBounds => Rect.FromCentre(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(3f * Radius));
 
-    protected override void PaintShapes(Painter painter) => Draw(painter, Radius, ArtClock.Of(Time), Offset);
+    public const string OffsetParameter = "offset";
+
+    private Animator? _anim;
+
+    protected override void OnEnabled() => _anim ??= Object.Get<Animator>();
+
+    protected override void PaintShapes(Painter painter)
+    {
+        // The cookie's "offset" animator parameter, when it has one, wins over the field.
+        float offset = _anim is { } a && a.HasParameter(OffsetParameter) ? a.GetFloat(OffsetParameter) : Offset;
+        Draw(painter, Radius, ArtClock.Of(Time), offset);
+    }
 
     /// <summary>The cookie at a moment: <paramref name="offset"/> (0..1) shifts it along its bob cycle.</summary>
     public static void Draw(Painter p, float radius, float time, float offset)

@@ -1,12 +1,15 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
 
 namespace SnackLift.Game.Content.Art;
 
 /// <summary>
 /// A floating platform: a grass-topped slab with rounded ends that dips and springs back when something
-/// lands on it ("land"). The slab itself never changes and is cached; only the squash moves it.
+/// lands on it. With an <see cref="Animator"/> playing <see cref="Animations"/> on the same object the dip
+/// follows its "land" trigger; without one, call <see cref="Land"/>. The slab never changes and is
+/// cached; only the squash moves it.
 /// </summary>
 public sealed class PlatformArt : ArtDrawing
 {
@@ -16,7 +19,23 @@ public sealed class PlatformArt : ArtDrawing
     private const float LandDip = 0.14f;      // share of the height
     private const float LandSpread = 0.035f;  // share of the width
 
+    /// <summary>The trigger the platform fires on each landing.</summary>
+    public const string LandTrigger = "land";
+
+    public const string StillState = "Still";
+    public const string LandState = "Land";
+
+    /// <summary>The platform's animator ("design"): still until "land", then one dip, again on every landing.</summary>
+    public static readonly AnimatorDefinition Animations = new AnimatorDefinition()
+        .Parameter(LandTrigger, ParameterKind.Trigger)
+        .State(StillState, 1f, loop: true)
+        .State(LandState, LandSeconds)
+        .FromAny(LandState, true, AnimCondition.Trigger(LandTrigger))
+        .Transition(LandState, StillState, 1f);
+
     public Vector2 Size = new(1.6f, 0.3f);
+
+    private Animator? _anim;
 
     public int Seed;
 
@@ -31,9 +50,16 @@ public sealed class PlatformArt : ArtDrawing
         CacheBounds = GroundArt.Bounds(Size);
     }
 
+    protected override void OnEnabled() => _anim ??= Object.Get<Animator>();
+
     protected override void OnFrame()
     {
-        if (_sinceLanding >= 0f)
+        // With an animator the dip follows its "Land" state (re-entered on every landing).
+        if (_anim is { } a)
+        {
+            _sinceLanding = a.IsInState(LandState) ? a.StateTime : -1f;
+        }
+        else if (_sinceLanding >= 0f)
         {
             _sinceLanding += Time.Delta;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
 
 namespace SnackLift.Game.Content.Art;
@@ -7,7 +8,8 @@ namespace SnackLift.Game.Content.Art;
 /// <summary>
 /// The spiky creature: a round green body bristling with spikes and one tall eye. The pupil is drawn
 /// where the <see cref="Pupil"/> object is (the eye component moves it toward the player); a blink
-/// (<see cref="Blink"/>) shuts the lid at the given speed. An eye range of about 0.3 × <see cref="Radius"/>
+/// (<see cref="Blink"/>, or the "play" trigger of an <see cref="Animator"/> playing <see cref="Animations"/>
+/// on the same object) shuts the lid at the given speed. An eye range of about 0.3 × <see cref="Radius"/>
 /// keeps the iris inside the eye.
 /// </summary>
 public sealed class SpikyArt : ArtDrawing
@@ -20,7 +22,24 @@ public sealed class SpikyArt : ArtDrawing
     private const int SpikeCount = 14;
     private const float Rim = 0.05f;    // share of the radius
 
+    public const string SpeedParameter = "speed";
+    public const string PlayTrigger = "play";
+    public const string OpenState = "Open";
+    public const string BlinkState = "Blink";
+
+    /// <summary>The eye's animator ("eyeBlink"): open until "play", then one blink; "speed" sets how fast.</summary>
+    public static readonly AnimatorDefinition Animations = new AnimatorDefinition()
+        .Parameter(SpeedParameter, ParameterKind.Float, 1f)
+        .Parameter(PlayTrigger, ParameterKind.Trigger)
+        .State(OpenState, 1f, loop: true)
+        .State(BlinkState, BlinkSeconds)
+        .FromAny(BlinkState, true, AnimCondition.Trigger(PlayTrigger))
+        .Transition(BlinkState, OpenState, 1f);
+
     public float Radius = DefaultRadius;
+
+    private Animator? _anim;
+    private Action<Animator>? _changed;
 
     /// <summary>The object that carries the pupil; its local position (relative to this object) places it.</summary>
     public SceneObject? Pupil;
@@ -35,6 +54,31 @@ public sealed class SpikyArt : ArtDrawing
     {
         _blink = 0f;
         _blinkSpeed = MathF.Max(0.05f, speed);
+    }
+
+    protected override void OnEnabled()
+    {
+        _anim ??= Object.Get<Animator>();
+        if (_anim is not null)
+        {
+            _anim.StateChanged += _changed ??= StateChanged;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_anim is not null)
+        {
+            _anim.StateChanged -= _changed;
+        }
+    }
+
+    private void StateChanged(Animator anim)
+    {
+        if (anim.IsInState(BlinkState))
+        {
+            Blink(anim.GetFloat(SpeedParameter));
+        }
     }
 
     protected override void OnFrame()

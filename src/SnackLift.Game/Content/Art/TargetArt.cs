@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
 
 namespace SnackLift.Game.Content.Art;
@@ -7,7 +8,8 @@ namespace SnackLift.Game.Content.Art;
 /// <summary>
 /// The hungry creature the player is brought to: a big purple blob with little horns and a wide mouth.
 /// It breathes, blinks, opens its mouth down or up toward an approaching player, chomps when it eats
-/// and glows with hearts once full. Drawn about its centre, feet on y = -0.95 × radius.
+/// and glows with hearts once full. Drawn about its centre, feet on y = -0.95 × radius. The mouth follows
+/// the bools "bottomOpen" and "topOpen" of an animator on the same object when it has them.
 /// </summary>
 public sealed class TargetArt : ArtDrawing
 {
@@ -28,6 +30,10 @@ public sealed class TargetArt : ArtDrawing
     /// <summary>Seconds the mouth takes to open or close.</summary>
     public const float MouthSeconds = 0.2f;
 
+    public const string BottomOpenParameter = "bottomOpen";
+    public const string TopOpenParameter = "topOpen";
+
+    private Animator? _anim;
     private float _openBottom;
     private float _openTop;
 
@@ -51,8 +57,24 @@ public sealed class TargetArt : ArtDrawing
 
     public override Rect ArtBounds => Rect.FromCentre(new Vector2(0f, 0.3f * Radius), new Vector2(2.6f, 2.8f) * Radius);
 
+    protected override void OnEnabled() => _anim ??= Object.Get<Animator>();
+
     protected override void OnFrame()
     {
+        if (_anim is { } a)
+        {
+            // The mouth zones set these on the creature's animator.
+            if (a.HasParameter(BottomOpenParameter))
+            {
+                BottomOpen = a.GetBool(BottomOpenParameter);
+            }
+
+            if (a.HasParameter(TopOpenParameter))
+            {
+                TopOpen = a.GetBool(TopOpenParameter);
+            }
+        }
+
         float dt = Time.Delta;
         MoodTime += dt;
         if (Mood == TargetMood.Eating && MoodTime >= ChompSeconds)

@@ -6,8 +6,8 @@ namespace SnackLift.Game.Content.Art;
 
 /// <summary>
 /// The wind of an air blower: soft white streaks with curled tails flowing along the object's x axis
-/// through its area, and a little fan housing at the start. The streaks fade in when the blower starts
-/// and out when it stops (<see cref="Blowing"/>).
+/// through its area. Put it on the wind area's object: the streaks fade in each time the blower switches
+/// that object on, and out when <see cref="Blowing"/> is cleared. The fan itself is <see cref="BlowerArt"/>.
 /// </summary>
 public sealed class WindArt : ArtDrawing
 {
@@ -19,27 +19,21 @@ public sealed class WindArt : ArtDrawing
     /// <summary>The wind's area in metres: it blows from x = 0 toward +x, centred on y = 0.</summary>
     public Vector2 Size = new(3f, 1.2f);
 
-    /// <summary>Draw the fan housing at the wind's start.</summary>
-    public bool ShowFan = true;
-
     private float _strength;
 
     public bool Blowing { get; set; } = true;
 
-    public override Rect ArtBounds => new(-0.4f, -Size.Y * 0.5f - 0.1f, Size.X + 0.4f, Size.Y + 0.2f);
+    public override Rect ArtBounds => new(0f, -Size.Y * 0.5f - 0.1f, Size.X, Size.Y + 0.2f);
+
+    protected override void OnEnabled() => _strength = 0f;
 
     protected override void OnFrame() =>
         _strength = MathUtil.MoveTowards(_strength, Blowing ? 1f : 0f, Time.Delta / FadeSeconds);
 
-    protected override void PaintShapes(Painter painter) => Draw(painter, Size, ArtClock.Of(Time), _strength, ShowFan);
+    protected override void PaintShapes(Painter painter) => Draw(painter, Size, ArtClock.Of(Time), _strength);
 
-    public static void Draw(Painter p, Vector2 size, float time, float strength, bool fan)
+    public static void Draw(Painter p, Vector2 size, float time, float strength)
     {
-        if (fan)
-        {
-            Fan(p, size.Y, time, strength);
-        }
-
         if (strength <= 0f)
         {
             return;
@@ -74,25 +68,5 @@ public sealed class WindArt : ArtDrawing
                 p.Arc(tip + new Vector2(0f, 0.06f), 0.06f, 270f, 450f, 0.03f, c);
             }
         }
-    }
-
-    private static void Fan(Painter p, float height, float time, float strength)
-    {
-        float h = MathF.Min(height, 0.9f);
-        var outline = Palette.Darken(Palette.SteelDark, 0.5f);
-        var housing = new Rect(-0.36f, -h * 0.5f, 0.32f, h);
-        p.FillRoundedRect(housing.Inflate(0.03f), 0.1f, outline);
-        p.FillRoundedRect(housing, 0.08f, Palette.ButtonBlue);
-        p.FillRoundedRect(new Rect(housing.X + 0.05f, housing.Y + 0.06f, 0.08f, h - 0.12f), 0.04f, Palette.Lighten(Palette.ButtonBlue, 0.4f));
-        // Blades seen edge-on: a blur that grows with the speed.
-        float turn = time * 6f * strength;
-        for (int i = 0; i < 3; i++)
-        {
-            float a = MathF.Tau * (turn + (i / 3f));
-            float y = MathF.Sin(a) * h * 0.38f;
-            p.FillEllipse(new Vector2(-0.02f, y), new Vector2(0.04f, 0.1f), Palette.Rotor with { A = 0.9f - (0.5f * strength) });
-        }
-
-        p.FillCircle(new Vector2(-0.02f, 0f), 0.06f, outline);
     }
 }
