@@ -31,7 +31,7 @@ public sealed class SkyArt : ArtDrawing
         p.FillRectGradientV(new Rect(view.X, view.Y, view.Width, mid - view.Y), Palette.SkyHorizon, Palette.SkyMiddle);
         p.FillRectGradientV(new Rect(view.X, mid, view.Width, view.Bottom - mid), Palette.SkyMiddle, Palette.SkyTop);
         var sun = new Vector2(view.X + (view.Width * 0.78f), view.Y + (view.Height * 0.82f));
-        float s = view.Width * 0.09f;
+        float s = view.Width * 0.06f;
         p.FillRadialGradient(sun, s * 3f, Palette.Sun with { A = 0.55f }, Palette.Sun with { A = 0f });
         p.FillCircle(sun, s, Palette.Sun);
     }
