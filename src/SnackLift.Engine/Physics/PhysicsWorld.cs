@@ -41,9 +41,12 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> _colliders = [];
     private readonly List<AreaEffector> _effectors = [];
     private readonly Dictionary<PairKey, ContactPair> _pairs = [];
+    private readonly List<PairKey> _order = [];
+    private readonly List<PairKey> _born = [];
     private readonly List<PairKey> _gone = [];
-    private readonly List<PairKey> _flipped = [];
     private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _begins = [];
+    private readonly List<ContactEvent> _stays = [];
     private readonly List<ContactEvent> _endsOfRemoved = [];
     private readonly List<Shape> _shapes = [];
     private readonly List<Collider> _pointScratch = [];
@@ -441,6 +444,7 @@ public sealed class PhysicsWorld : EngineSystem
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
             if (!exists)
             {
+                _born.Add(key);
                 pair.A = aLow ? ca : cb;
                 pair.B = aLow ? cb : ca;
                 pair.Trigger = ca.IsTrigger || cb.IsTrigger;
@@ -469,59 +473,67 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
 
+        foreach (var key in _born)
+        {
+            _order.Insert(~_order.BinarySearch(key), key);
+        }
+
+        _born.Clear();
+
+        // Ends of colliders switched off since the last step come first, then this step's, then begins and
+        // continues: walking the pairs in key order keeps each group in creation order without sorting.
+        if (_endsOfRemoved.Count > 1)
+        {
+            _endsOfRemoved.Sort(EventOrder);
+        }
+
         _events.AddRange(_endsOfRemoved);
         _endsOfRemoved.Clear();
-        foreach (var entry in _pairs)
+        int kept = 0;
+        for (int i = 0; i < _order.Count; i++)
         {
-            var pair = entry.Value;
+            var key = _order[i];
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             if (pair.Seen != stamp)
             {
-                _gone.Add(entry.Key);
                 if (pair.Announced)
                 {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, entry.Key, pair));
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
                 }
 
+                _pairs.Remove(key);
                 continue;
             }
 
+            _order[kept++] = key;
             bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
             if (pair.Born == stamp)
             {
-                _events.Add(EventOf(ContactPhase.Begin, trigger, entry.Key, pair));
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
             }
             else if (trigger != pair.Trigger)
             {
                 // A collider switched between trigger and solid: the old kind ends, the new one begins.
                 if (pair.Announced)
                 {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, entry.Key, pair));
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
                 }
 
-                _events.Add(EventOf(ContactPhase.Begin, trigger, entry.Key, pair));
-                _flipped.Add(entry.Key);
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
+                pair.Trigger = trigger;
+                pair.Announced = false;
             }
             else if (!trigger && pair.Announced)
             {
-                _events.Add(EventOf(ContactPhase.Stay, false, entry.Key, pair));
+                _stays.Add(EventOf(ContactPhase.Stay, false, key, pair));
             }
         }
 
-        foreach (var key in _gone)
-        {
-            _pairs.Remove(key);
-        }
-
-        _gone.Clear();
-        foreach (var key in _flipped)
-        {
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            pair.Trigger = !pair.Trigger;
-            pair.Announced = false;
-        }
-
-        _flipped.Clear();
-        _events.Sort(EventOrder);
+        _order.RemoveRange(kept, _order.Count - kept);
+        _events.AddRange(_begins);
+        _events.AddRange(_stays);
+        _begins.Clear();
+        _stays.Clear();
     }
 
     private static ContactEvent EventOf(ContactPhase phase, bool trigger, PairKey key, in ContactPair pair) => new(
@@ -537,7 +549,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static int CompareEvents(ContactEvent x, ContactEvent y)
     {
-        int c = x.Phase.CompareTo(y.Phase);
+        int c = ((int)x.Phase).CompareTo((int)y.Phase);
         if (c != 0)
         {
             return c;
@@ -822,6 +834,11 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var key in _gone)
         {
             _pairs.Remove(key);
+            int at = _order.BinarySearch(key);
+            if (at >= 0)
+            {
+                _order.RemoveAt(at);
+            }
         }
 
         _gone.Clear();
