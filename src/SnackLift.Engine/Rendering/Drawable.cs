@@ -1,3 +1,5 @@
+using SnackLift.Engine.Tweens;
+
 namespace SnackLift.Engine.Rendering;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace SnackLift.Engine.Rendering;
 /// pose, scale included) and the tint pushed; a drawable that draws in world coordinates (particles) says so
 /// with <see cref="DrawsInLocalSpace"/>.
 /// </summary>
-public abstract class Drawable : Component
+public abstract class Drawable : Component, IColorTarget
 {
     public const string DefaultSortingLayer = "Default";
 
@@ -28,6 +30,13 @@ public abstract class Drawable : Component
 
     /// <summary>Multiplies every colour drawn (alpha fades it).</summary>
     public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Tweens tint and fade a drawable through its <see cref="Tint"/>.</summary>
+    Color IColorTarget.Color
+    {
+        get => Tint;
+        set => Tint = value;
+    }
 
     public float Alpha
     {

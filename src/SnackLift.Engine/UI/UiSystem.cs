@@ -16,7 +16,7 @@ namespace SnackLift.Engine.UI;
 /// one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
 /// <see cref="Key.Back"/> is left to the game.</para>
 /// </summary>
-public sealed class UiSystem : EngineSystem
+public sealed class UiSystem : EngineSystem, IScreenLayer
 {
     /// <summary>A finger must move this many pixels before a drag begins (and its click is off).</summary>
     public const float DefaultDragThreshold = 10f;
@@ -70,8 +70,23 @@ public sealed class UiSystem : EngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The runtime's UI system, added on first use.</summary>
-    public static UiSystem Of(Runtime runtime) => runtime.FindSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
+    /// <summary>Over the world and under debug overlays.</summary>
+    public int ScreenOrder => 0;
+
+    /// <summary>The runtime's UI system, added on first use (and drawn by the drawing system when there is one).</summary>
+    public static UiSystem Of(Runtime runtime)
+    {
+        var ui = runtime.FindSystem<UiSystem>();
+        if (ui is null)
+        {
+            ui = runtime.AddSystem(new UiSystem());
+            runtime.FindSystem<DrawingSystem>()?.AddScreenLayer(ui);
+        }
+
+        return ui;
+    }
+
+    public void DrawScreen(Painter painter) => Draw(painter);
 
     // ---- registry --------------------------------------------------------------------------
 

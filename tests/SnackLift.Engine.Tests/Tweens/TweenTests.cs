@@ -78,6 +78,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void World_sprites_and_texts_fade_through_their_tint()
+    {
+        var text = Obj("resettle").Add<SnackLift.Engine.Rendering.TextView>();
+        text.TweenAlpha(0f, 0.2f);
+        text.TweenColor(new Color(1f, 0f, 0f, 0f), 0.2f).WithDelay(0.2f);
+
+        _host.Frames(2);
+        Assert.Equal(Color.White.WithAlpha(0f), text.Tint);
+        _host.Frames(2);
+        Assert.Equal(new Color(1f, 0f, 0f, 0f), text.Tint);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_stops_and_never_touches_it_again()
     {
         var o = Obj();
