@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Modes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["motion"] = MotionBench.Run,
         ["window"] = WindowBench.Run,
         ["physics"] = PhysicsBench.Run,
     };
