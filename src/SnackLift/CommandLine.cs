@@ -15,6 +15,7 @@ internal static class CommandLine
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings, logs and window preferences in this folder" };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo: shapes, sprites, text, particles, a falling pile" };
+    private static readonly Option<bool> DemoUi = new("--demo-ui") { Description = "With --demo: open on the UI page (buttons, scroll view, tweens, an animated creature)" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at this path, then exit" };
     private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
 
@@ -22,7 +23,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
-            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, Screenshot, Frames,
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames,
         };
         root.Validators.Add(r =>
         {
@@ -51,7 +52,8 @@ internal static class CommandLine
             Height = r.GetValue(Height),
             Mute = r.GetValue(Mute),
             DataDir = r.GetValue(DataDir),
-            Demo = r.GetValue(Demo),
+            Demo = r.GetValue(Demo) || r.GetValue(DemoUi),
+            DemoUi = r.GetValue(DemoUi),
             ScreenshotPath = screenshot,
             Frames = frames == 0 && screenshot is not null ? 60 : frames,
         };

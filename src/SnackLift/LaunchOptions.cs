@@ -15,6 +15,8 @@ internal sealed record LaunchOptions
 
     public bool Demo { get; init; }
 
+    public bool DemoUi { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public int Frames { get; init; }

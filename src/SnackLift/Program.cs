@@ -35,6 +35,7 @@ public static class Program
             host.Log.Info("the game's scenes are not wired yet: showing the demo");
         }
 
+        DemoScene.OpenUiPage = launch.DemoUi;
         DemoScene.Register(host.Runtime);
         host.Runtime.LoadSceneNow(DemoScene.Index);
         host.Run();

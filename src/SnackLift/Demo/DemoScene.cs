@@ -33,6 +33,9 @@ public static class DemoScene
 
     private static readonly Color[] BlockColours = [Berry, Mint, Honey, Plum, Cream];
 
+    /// <summary>Start on the UI page instead of the world demo.</summary>
+    public static bool OpenUiPage { get; set; }
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
     public static void Build(Runtime runtime)
@@ -93,6 +96,7 @@ public static class DemoScene
         runtime.CreateObject("Clicks").Add<DemoClickBurst>();
         AddPile(runtime);
         drawing.AddScreenLayer(new DemoOverlay(runtime));
+        DemoUiPage.Build(runtime, OpenUiPage);
     }
 
     private static void AddSprites(Runtime runtime, Painter painter)

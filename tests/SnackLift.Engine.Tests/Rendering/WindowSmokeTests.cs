@@ -59,7 +59,8 @@ public class WindowSmokeTests
         }
     }
 
-    private static (int, int, byte[])? RunDemo()
+    /// <summary>Runs the demo with extra arguments and reads its last frame; null when there is no X server to run it in.</summary>
+    internal static (int Width, int Height, byte[] Rgba)? RunDemo(params string[] extra)
     {
         if (Which("xvfb-run") is null)
         {
@@ -84,6 +85,11 @@ public class WindowSmokeTests
             };
             // A screen tall enough that the window keeps its full 960 pixels (shorter monitors shrink it).
             foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1200x24", dotnet, exe, "--demo", "--windowed", "--mute", "--screenshot", png, "--frames", "30", "--data-dir", dir })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            foreach (var a in extra)
             {
                 start.ArgumentList.Add(a);
             }
