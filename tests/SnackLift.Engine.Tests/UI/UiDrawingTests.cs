@@ -95,6 +95,40 @@ public class UiDrawingTests
     }
 
     [Fact]
+    public void Drawing_and_routing_a_steady_page_allocates_nothing()
+    {
+        var panel = _canvas.CreateFill("panel");
+        panel.Add<UiImage>(i => i.CornerRadius = 20f);
+        for (int i = 0; i < 10; i++)
+        {
+            var b = panel.CreateUi($"b{i}", new Vector2(0.5f, 0.5f), new Vector2(0f, (i * 150f) - 700f), new Vector2(400f, 120f));
+            b.Add<UiImage>(im => im.CornerRadius = 30f);
+            b.Add<UiButton>();
+            b.CreateFill("caption").Add<UiLabel>(l => { l.Text = $"Button {i} with a long caption"; l.Effect = TextEffect.Outline; });
+        }
+
+        var score = panel.CreateUi("score", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 100f)).Add<UiLabel>();
+        _backend.KeepCalls = false;
+        var ui = UiSystem.Of(_host.Runtime);
+        for (int i = 0; i < 5; i++)
+        {
+            _host.Step();
+            ui.Draw(_painter);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            score.SetNumber(i * 37);
+            _host.PointerMove(new Vector2(270f, 480f + i));
+            _host.Step();
+            ui.Draw(_painter);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Letterbox_bars_fill_the_screen_outside_the_canvas()
     {
         _host.Runtime.ScreenSize = new Vector2(1000f, 960f);
