@@ -29,6 +29,11 @@ public abstract class Collider : Component
             {
                 f.IsSensor = value;
             }
+
+            if (Link is { Alive: true } link)
+            {
+                PhysicsWorld.WakeAround(link.Native);
+            }
         }
     }
 

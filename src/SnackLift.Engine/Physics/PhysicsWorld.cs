@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -399,6 +400,15 @@ public sealed class PhysicsWorld : EngineSystem
         link.TrackedRotation = rotation;
 
         // Nothing resting on a moved body may sleep through the move.
+        WakeAround(n);
+    }
+
+    /// <summary>
+    /// Wakes a body and every dynamic body touching it: Aether lets a resting body sleep on, floating, when
+    /// what held it moves, vanishes or stops being solid.
+    /// </summary>
+    internal static void WakeAround(AetherBody n)
+    {
         if (n.BodyType != AetherBodyType.Static)
         {
             n.Awake = true;
@@ -663,6 +673,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (body.Link is { Alive: true } link)
         {
             body.RememberVelocity();
+            WakeAround(link.Native);
             link.Native.Enabled = false;
             link.Simulated = false;
         }
@@ -780,6 +791,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         link.Alive = false;
+        WakeAround(link.Native);
         _world.Remove(link.Native);
         _links.Remove(link);
     }
@@ -901,6 +913,11 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.Link is { Alive: true } link)
         {
+            if (c.Fixtures.Count > 0)
+            {
+                WakeAround(link.Native);
+            }
+
             foreach (var f in c.Fixtures)
             {
                 link.Native.Remove(f);

@@ -89,6 +89,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void Drawing_between_steps_interpolates_a_falling_body_one_step_behind()
+    {
+        var host = new Engine.Hosts.HeadlessHost(new Engine.Hosts.HeadlessOptions { FrameDelta = Step / 2f });
+        var box = Box(host.Runtime, "Box", Vector2.Zero);
+        var body = BodyOf(box);
+        host.Frames(21); // ten steps, then half way into the next
+        Assert.Equal(0.5f, host.Runtime.Time.StepAlpha, 3);
+
+        var afterNine = Vector2.Zero;
+        var afterTen = box.Position;
+        float v = 0f;
+        for (int i = 0; i < 9; i++)
+        {
+            v -= 9.81f * Step;
+            afterNine.Y += v * Step;
+        }
+
+        Assert.Equal((afterNine.Y + afterTen.Y) / 2f, body.InterpolatedPosition(0.5f).Y, 4);
+        Assert.Equal(afterTen, body.InterpolatedPosition(1f));
+    }
+
+    [Fact]
     public void Two_runs_of_the_same_scene_end_with_identical_positions()
     {
         static float[] Run()

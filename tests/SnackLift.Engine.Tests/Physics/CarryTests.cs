@@ -35,6 +35,44 @@ public class CarryTests
         Assert.Contains(rider.Get<CircleCollider>(), found);
     }
 
+    [Fact]
+    public void A_carrier_picks_a_rider_up_once_flies_it_and_lets_it_fall_on_release()
+    {
+        var host = Host();
+        Ground(host.Runtime);
+        var carrier = host.Runtime.CreateObject("Carrier");
+        carrier.Position = new Vector2(0f, 2f);
+        carrier.Add<Body>(b => b.Type = BodyType.Kinematic);
+        carrier.Add<CircleCollider>(c =>
+        {
+            c.Radius = 0.8f;
+            c.IsTrigger = true;
+        });
+        var lifter = carrier.Add<Carrier>();
+        var player = host.Runtime.CreateObject("Player");
+        player.Tag = "Player";
+        player.Position = new Vector2(0f, 4f);
+        player.Add<Body>();
+        player.Add<CircleCollider>(c => c.Radius = 0.3f);
+
+        host.RunUntil(() => lifter.Rider is not null, 100);
+        host.Frames(100);
+
+        Assert.Equal(1, lifter.PickUps);
+        Assert.Same(carrier, player.Parent);
+        Assert.Equal(Carrier.RiderOffset, player.LocalPosition);
+        Assert.True(carrier.Position.Y > 3f, $"the carrier only reached {carrier.Position.Y}");
+
+        float height = player.Position.Y;
+        lifter.Release();
+        host.Frames(100);
+
+        Assert.Equal(1, lifter.PickUps);
+        Assert.Null(player.Parent);
+        Assert.True(player.Position.Y < height - 1f);
+        Assert.InRange(player.Position.Y, 0.25f, 0.35f); // back on the ground, solid again
+    }
+
     public static TheoryData<string> PlatformMotions => ["moved by code, rider taken as a child", "moved by its own velocity"];
 
     [Theory]

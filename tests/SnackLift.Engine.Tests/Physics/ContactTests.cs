@@ -213,4 +213,40 @@ public class ContactTests
         host.Frames(5);
         Assert.Equal(2, groundLog.Count("begin", "Box"));
     }
+
+    public static TheoryData<string> WhatHoldsItGoes => ["ground collider disabled", "ground destroyed", "ground deactivated", "ground made a trigger", "own collider made a trigger"];
+
+    [Theory]
+    [MemberData(nameof(WhatHoldsItGoes))]
+    public void A_body_asleep_on_the_ground_falls_when_what_holds_it_goes_away(string change)
+    {
+        var host = Host();
+        var ground = Ground(host.Runtime);
+        var box = Box(host.Runtime, "Box", new Vector2(0f, 0.6f));
+        host.Frames(150);
+        Assert.False(BodyOf(box).IsAwake);
+
+        switch (change)
+        {
+            case "ground collider disabled":
+                ground.Get<BoxCollider>()!.Enabled = false;
+                break;
+            case "ground destroyed":
+                ground.Destroy();
+                break;
+            case "ground deactivated":
+                ground.SetActive(false);
+                break;
+            case "ground made a trigger":
+                ground.Get<BoxCollider>()!.IsTrigger = true;
+                break;
+            case "own collider made a trigger":
+                box.Get<BoxCollider>()!.IsTrigger = true;
+                break;
+        }
+
+        host.Frames(50);
+
+        Assert.True(box.Position.Y < -3f, $"the box stayed at {box.Position.Y}");
+    }
 }
