@@ -1,0 +1,17 @@
+using SnackLift.Engine;
+using SnackLift.Game.Content.Levels;
+
+namespace SnackLift.Game.Content;
+
+/// <summary>How the game scene starts: which level, whether a replay drives it, which level templates.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>The level opened at start; the highest unlocked level when not given.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>A replay that plays the start level (its own level when <see cref="StartLevel"/> is not given).</summary>
+    public Replay? Replay { get; init; }
+
+    /// <summary>The level templates; the level files beside the program when not given.</summary>
+    public Template[]? Levels { get; init; }
+}

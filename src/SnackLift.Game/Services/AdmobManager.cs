@@ -1,0 +1,20 @@
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Services;
+
+/// <summary>
+/// The ad manager's finished-games counter, which paces the interstitials. The ad formats themselves come with
+/// the ad manager's own work; until then an interstitial asked for finds none loaded.
+/// </summary>
+public sealed class AdmobManager : Component
+{
+    /// <summary>Games finished since the last interstitial was shown; 0 when the program starts, never stored.</summary>
+    public static int adCount;
+
+    public static AdmobManager? instance;
+
+    protected override void OnStart() => instance = this;
+
+    /// <summary>Shows the loaded interstitial; none is ever loaded yet, so this only notes the request.</summary>
+    public void Display_InterstialAD() => Runtime.Log.Info("interstitial asked for; none loaded");
+}

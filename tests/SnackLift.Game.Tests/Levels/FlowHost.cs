@@ -1,0 +1,57 @@
+using SnackLift.Engine;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Platform.GameServices;
+using SnackLift.Engine.Services;
+using SnackLift.Game.Content;
+using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
+using SnackLift.Game.Screens;
+
+namespace SnackLift.Game.Tests.Levels;
+
+/// <summary>The game scene in a headless host, with empty levels, a local leaderboard and a given record.</summary>
+internal sealed class FlowHost
+{
+    public FlowHost(int levelCount = 12, int startLevel = 1, Action<SaveState>? record = null, MemorySettingsStore? store = null)
+    {
+        store ??= new MemorySettingsStore();
+        if (record is not null)
+        {
+            var state = new SaveState();
+            record(state);
+            store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
+        }
+
+        Host = new HeadlessHost(new HeadlessOptions { Store = store });
+        Services = new LocalGameServices(store);
+        Host.Runtime.Services.Set<IGameServices>(Services);
+        var levels = new Template[levelCount];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
+        }
+
+        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels });
+        Host.Runtime.LoadSceneNow(GameScene.Index);
+        Host.Frames(3);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LocalGameServices Services { get; }
+
+    public GameManager Gm => GameManager.instance;
+
+    public TransitionController Screens => TransitionController.instance;
+
+    public SaveState State => SaveManager.Instance.state;
+
+    public SceneObject Container => Gm.levelsParent.Object;
+
+    /// <summary>Plays level <paramref name="level"/> as the screens would and waits until it is placed.</summary>
+    public void Open(int level)
+    {
+        Screens.AnimateToGame(level);
+        Host.Frames(3);
+    }
+}
