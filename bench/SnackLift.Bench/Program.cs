@@ -9,6 +9,7 @@ public static class Program
         ["motion"] = MotionBench.Run,
         ["window"] = WindowBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)

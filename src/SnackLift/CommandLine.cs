@@ -17,19 +17,26 @@ internal static class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo: shapes, sprites, text, particles, a falling pile" };
     private static readonly Option<bool> DemoUi = new("--demo-ui") { Description = "With --demo: open on the UI page (buttons, scroll view, tweens, an animated creature)" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at this path, then exit" };
+    private static readonly Option<int?> Level = new("--level") { Description = "Start this level directly (0 is the tutorial)" };
+    private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play this replay file in the window" };
     private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
-            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames,
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(Windowed) && r.GetValue(Fullscreen))
             {
                 r.AddError("--windowed and --fullscreen exclude each other");
+            }
+
+            if (r.GetValue(Level) is < 0)
+            {
+                r.AddError("--level takes a level number from 0");
             }
 
             if (r.GetValue(Width) is < 1 || r.GetValue(Height) is < 1 || r.GetValue(Frames) < 0)
@@ -56,6 +63,8 @@ internal static class CommandLine
             DemoUi = r.GetValue(DemoUi),
             ScreenshotPath = screenshot,
             Frames = frames == 0 && screenshot is not null ? 60 : frames,
+            Level = r.GetValue(Level),
+            ReplayPath = r.GetValue(ReplayFile),
         };
     }
 }

@@ -20,4 +20,10 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
 
     public int Frames { get; init; }
+
+    /// <summary>The level to open at start, instead of the highest unlocked one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A replay file to play in the window.</summary>
+    public string? ReplayPath { get; init; }
 }

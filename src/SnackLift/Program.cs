@@ -1,23 +1,48 @@
 using SnackLift.Demo;
+using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Platform.Analytics;
+using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
+using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
 
 namespace SnackLift;
 
 public static class Program
 {
+    /// <summary>The seed replays are recorded with (the headless host's), so a replay plays the same in the window.</summary>
+    private const int ReplaySeed = 12345;
+
     public static int Main(string[] args) => CommandLine.Build(Run).Parse(args).Invoke();
 
     private static int Run(LaunchOptions launch)
     {
+        Replay? replay = null;
+        if (launch.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Load(replayPath);
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot play the replay: {e.Message}");
+                return 2;
+            }
+        }
+
         var paths = AppPaths.Resolve(launch.DataDir);
         paths.EnsureCreated();
         using var log = new FileLog(paths.LogFile);
         CrashReporter.Install(log, typeof(Program).Assembly.GetName().Version?.ToString() ?? "?");
+
+        // A replay plays on a fresh record in memory, so it neither reads nor touches the player's progress.
+        ISettingsStore store = replay is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
         var options = new WindowHostOptions
         {
             Log = log,
-            Store = new FileSettingsStore(paths.SettingsFile, log),
+            Store = store,
             Title = SnackLift.Game.GameInfo.Title,
             Width = launch.Width,
             Height = launch.Height,
@@ -26,18 +51,43 @@ public static class Program
             ScreenshotPath = launch.ScreenshotPath,
             Frames = launch.Frames,
             PreferencesPath = Path.Combine(paths.ConfigDir, WindowPreferences.FileName),
+            FixedFrameDelta = replay?.FixedStep,
+            Seed = replay is null ? Environment.TickCount : ReplaySeed,
         };
 
         using var host = new WindowHost(options);
-        if (!launch.Demo)
+        if (launch.Demo)
         {
-            // The game's scenes plug in here; until then the demo shows what the engine draws.
-            host.Log.Info("the game's scenes are not wired yet: showing the demo");
+            DemoScene.OpenUiPage = launch.DemoUi;
+            DemoScene.Register(host.Runtime);
+            host.Runtime.LoadSceneNow(DemoScene.Index);
+            host.Run();
+            return 0;
         }
 
-        DemoScene.OpenUiPage = launch.DemoUi;
-        DemoScene.Register(host.Runtime);
-        host.Runtime.LoadSceneNow(DemoScene.Index);
+        var services = host.Runtime.Services;
+        services.Set<IBrowser>(new SystemBrowser(log));
+        services.Set<IGameServices>(new LocalGameServices(options.Store, log));
+        using var analytics = new JsonLinesAnalytics(new JsonLinesAnalyticsOptions
+        {
+            FilePath = Path.Combine(paths.DataDir, AnalyticsFile.DefaultFileName),
+            Enabled = replay is null,
+        }, log);
+        services.Set<IAnalytics>(analytics);
+
+        Template[] levels;
+        try
+        {
+            levels = LevelTemplates.LoadDefault();
+        }
+        catch (LevelFileException e)
+        {
+            log.Error($"a level file is faulty: {e.Message}");
+            return 3;
+        }
+
+        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels });
+        host.Runtime.LoadSceneNow(GameScene.Index);
         host.Run();
         return 0;
     }

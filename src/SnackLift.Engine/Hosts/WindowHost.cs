@@ -138,7 +138,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
 
         // The first frame has no previous frame to measure.
-        float delta = _frame == 1 ? 0f : Raylib.GetFrameTime();
+        float delta = _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         Runtime.RunFrame(delta, _draw);
         if (last && _options.ScreenshotPath is { } path)

@@ -33,6 +33,9 @@ public sealed class WindowHostOptions
     /// <summary>Frames to run before exiting (0: until the window is closed).</summary>
     public int Frames { get; init; }
 
+    /// <summary>When set, every frame advances by exactly this many seconds whatever the clock says (replays).</summary>
+    public float? FixedFrameDelta { get; init; }
+
     public ILog Log { get; init; } = new ConsoleLog();
 
     public ISettingsStore Store { get; init; } = new MemorySettingsStore();
