@@ -45,15 +45,15 @@ public static class GameScene
         services.Add<AdmobManager>();
         services.Add<Timer>();
 
-        BuildCamera(rt);
+        var surface = TouchSurfaceCanvas(rt);
+        BuildCamera(rt, surface);
         var container = rt.CreateObject("Levels").Add<LevelParent>();
 
-        var canvas = rt.CreateObject("Canvas");
-        canvas.Add<Canvas>();
+        var canvas = rt.CreateCanvas("Canvas");
         var screens = rt.CreateObject("Screens");
 
         // The game screen: the level flow controller sits on it, inactive until a level opens.
-        var game = Panel(canvas, "Game", Color.Clear);
+        var game = Child(canvas, "Game");
         game.SetActive(false);
         var top = TopBar(game, out var inGameLevel, out var inGameCookies);
         var start = Panel(game, "StartPanel", PanelColour);
@@ -158,30 +158,36 @@ public static class GameScene
         root.SetActive(false);
     });
 
-    private static void BuildCamera(Runtime rt)
+    private static void BuildCamera(Runtime rt, SceneObject surface)
     {
         var camera = rt.CreateObject("Main Camera");
         camera.Add<WorldCamera>();
         camera.Add<smoothFollow>();
 
-        // The camera's first child is what its input switch shows and hides: the touch surface.
-        var touch = camera.CreateChild("Touch");
-        touch.Add<Canvas>(c => c.SortOrder = -1);
-        var surface = touch.CreateChild("Surface");
-        UiRect.Of(surface).Stretch();
-        surface.Add<inputManager>();
+        // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
+        camera.CreateChild("Input").Add<TouchSwitch>(t => t.surface = surface);
     }
 
-    private static UiRect TopBar(SceneObject game, out TextLabel level, out SceneObject[] cookies)
+    /// <summary>The full-screen touch surface, under every panel, that feeds the game's one button.</summary>
+    private static SceneObject TouchSurfaceCanvas(Runtime rt)
     {
-        var bar = Child(game, "TopBar");
-        var rect = UiRect.Of(bar);
-        rect.Anchor(new Vector2(0.5f, 1f));
+        var canvas = rt.CreateCanvas("TouchCanvas", sortOrder: -1);
+        var surface = canvas.CreateFill("TouchSurface");
+        var input = surface.Add<inputManager>();
+        var touch = surface.Add<TouchSurface>();
+        touch.PointerDown += _ => input.OnPointerDown();
+        touch.PointerUp += _ => input.OnPointerUp();
+        return surface;
+    }
+
+    private static UiRect TopBar(SceneObject game, out UiLabel level, out SceneObject[] cookies)
+    {
+        var bar = game.CreateUi("TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 180));
+        var rect = bar.Rect();
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Size = new Vector2(1080, 180);
-        bar.Add<Image>(i => i.Color = BarColour);
-        level = Label(bar, "Level 00", new Vector2(-300, -90), 72);
-        cookies = CookieRow(bar, new Vector2(250, -90), 110);
+        bar.Add<UiImage>(i => i.Color = BarColour);
+        level = Label(bar, "Level 00", new Vector2(-280, 0), 72);
+        cookies = CookieRow(bar, new Vector2(250, 0), 110);
         return rect;
     }
 
@@ -190,52 +196,46 @@ public static class GameScene
         var icons = new SceneObject[3];
         for (int i = 0; i < icons.Length; i++)
         {
-            var icon = icons[i] = Child(parent, "Cookie" + (i + 1));
-            var rect = UiRect.Of(icon);
-            rect.Size = new Vector2(spacing * 0.8f, spacing * 0.8f);
-            rect.AnchoredPosition = centre + new Vector2((i - 1) * spacing, 0);
-            icon.Add<Image>(img => img.Color = CookieColour);
+            var size = new Vector2(spacing * 0.8f);
+            var icon = icons[i] = parent.CreateUi("Cookie" + (i + 1), new Vector2(0.5f, 0.5f), centre + new Vector2((i - 1) * spacing, 0), size);
+            icon.Add<UiImage>(img =>
+            {
+                img.Color = CookieColour;
+                img.CornerRadius = size.X / 2f;
+                img.RaycastTarget = false;
+            });
         }
 
         return icons;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Of(o).Stretch();
-        return o;
-    }
+    private static SceneObject Child(SceneObject parent, string name) => parent.CreateFill(name);
 
     private static SceneObject Panel(SceneObject parent, string name, Color colour)
     {
-        var o = Child(parent, name);
-        o.Add<Image>(i => i.Color = colour);
+        var o = parent.CreateFill(name);
+        o.Add<UiImage>(i => i.Color = colour);
         return o;
     }
 
-    private static TextLabel Label(SceneObject parent, string text, Vector2 at, float size)
-    {
-        var o = parent.CreateChild("Label");
-        var rect = UiRect.Of(o);
-        rect.Size = new Vector2(1000, size * 1.3f);
-        rect.AnchoredPosition = at;
-        return o.Add<TextLabel>(l =>
+    private static UiLabel Label(SceneObject parent, string text, Vector2 at, float size) =>
+        parent.CreateUi("Label", new Vector2(0.5f, 0.5f), at, new Vector2(1000, size * 1.4f)).Add<UiLabel>(l =>
         {
             l.Text = text;
-            l.Size = size;
+            l.FontSize = size;
             l.Color = TextColour;
+            l.RaycastTarget = false;
         });
-    }
 
     private static SceneObject Button(SceneObject parent, string text, Vector2 at, Action onClick)
     {
-        var o = parent.CreateChild(text);
-        var rect = UiRect.Of(o);
-        rect.Size = new Vector2(420, 150);
-        rect.AnchoredPosition = at;
-        o.Add<Image>(i => i.Color = ButtonColour);
-        o.Add<Button>().AddListener(onClick);
+        var o = parent.CreateUi(text, new Vector2(0.5f, 0.5f), at, new Vector2(440, 150));
+        o.Add<UiImage>(i =>
+        {
+            i.Color = ButtonColour;
+            i.CornerRadius = 40f;
+        });
+        o.Add<UiButton>().Clicked.AddWired(onClick);
         Label(o, text, Vector2.Zero, 64);
         return o;
     }

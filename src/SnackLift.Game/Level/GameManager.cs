@@ -86,15 +86,15 @@ public sealed class GameManager : Component
 
     public AudioSource? audio;
 
-    public TextLabel winScreenText = null!;
+    public UiLabel winScreenText = null!;
 
-    public TextLabel inGameLevelNum = null!;
+    public UiLabel inGameLevelNum = null!;
 
-    public TextLabel gameStartLevelNum = null!;
+    public UiLabel gameStartLevelNum = null!;
 
-    public TextLabel lossScreenText = null!;
+    public UiLabel lossScreenText = null!;
 
-    public TextLabel lossScreenText2 = null!;
+    public UiLabel lossScreenText2 = null!;
 
     public SceneObject tutorial = null!;
 
@@ -145,9 +145,9 @@ public sealed class GameManager : Component
     /// <summary>Slides the top bar in: out of the screen at once, back one second after the game runs.</summary>
     public IEnumerator<Wait> AnimateTop()
     {
-        top.MoveAnchoredY(TopHiddenY, 0f).Unscaled();
+        top.TweenAnchoredY(TopHiddenY, 0f).Unscaled();
         yield return TopWaitSeconds;
-        top.MoveAnchoredY(TopShownY, TopSlideSeconds);
+        top.TweenAnchoredY(TopShownY, TopSlideSeconds);
     }
 
     /// <summary>Starts level <paramref name="lNum"/>: analytics, labels, and the level instance a frame later.</summary>
@@ -230,7 +230,7 @@ public sealed class GameManager : Component
             resettle.Stop();
             if (resettleText is not null)
             {
-                TweenSystem.Of(Runtime).Finish(resettleText);
+                resettleText.FinishTweens();
             }
         }
 
@@ -253,12 +253,12 @@ public sealed class GameManager : Component
 
         var text = resettleText;
         text.Object.Position = position;
-        text.FadeTo(1f, 0f);
+        Fade(text, 1f, 0f);
         text.Text = resettleString[Runtime.Random.Next(resettleString.Length)];
         text.Object.SetActive(true);
-        text.Object.MoveY(position.Y + ResettleRise, ResettleRiseSeconds);
+        text.Object.TweenPositionY(position.Y + ResettleRise, ResettleRiseSeconds);
         yield return ResettleHoldSeconds;
-        text.FadeTo(0f, ResettleFadeSeconds).WhenDone(() => text.Object.SetActive(false));
+        Fade(text, 0f, ResettleFadeSeconds).WhenDone(() => text.Object.SetActive(false));
     }
 
     /// <summary>The target's delayed win report: scores and stores the win, then opens the win screen (or the rate prompt).</summary>
@@ -379,6 +379,10 @@ public sealed class GameManager : Component
         stored[level] = count;
         SaveManager.Instance.UpdateState();
     }
+
+    /// <summary>A fade of the world text's alpha that belongs to the text, so finishing the text's tweens finishes it.</summary>
+    private static TweenHandle Fade(TextView text, float alpha, float seconds) =>
+        text.TweenNumber(text.Alpha, alpha, seconds, v => text.Alpha = v);
 
     private bool ShowFirst(SceneObject[] icons, int count, string where)
     {

@@ -14,7 +14,7 @@ public sealed class ScoreAnimator : Component
 
     protected override void OnEnabled()
     {
-        var label = Object.Get<TextLabel>();
+        var label = Object.Get<UiLabel>();
         if (label is not null)
         {
             label.Text = score.ToString(CultureInfo.InvariantCulture);
