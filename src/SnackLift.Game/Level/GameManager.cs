@@ -84,7 +84,7 @@ public sealed class GameManager : Component
 
     public bool tutorialActive;
 
-    public AudioSource? audio;
+    public SoundSource? audio;
 
     public UiLabel winScreenText = null!;
 

@@ -25,7 +25,7 @@ public sealed class Target : Component
 
     public AudioClip? eatingudioClip;
 
-    private AudioSource? _source;
+    private SoundSource? _source;
 
     /// <summary>Seconds of unfrozen play so far.</summary>
     public float TimeCount => timeCount;
@@ -34,7 +34,7 @@ public sealed class Target : Component
     {
         won = false;
         timeCount = 0f;
-        _source = Object.Get<AudioSource>();
+        _source = Object.Get<SoundSource>();
     }
 
     protected override void OnFrame()
@@ -65,7 +65,7 @@ public sealed class Target : Component
         anim.SetTrigger(WinTrigger);
         if (SaveManager.Instance.state.sfx && eatingudioClip is not null)
         {
-            _source?.PlayOneShot(eatingudioClip);
+            _source?.PlayOnce(eatingudioClip);
         }
 
         player.SetActive(false);
