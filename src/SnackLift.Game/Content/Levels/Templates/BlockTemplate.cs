@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Physics;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -12,5 +13,11 @@ public abstract class BlockTemplate : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
+        var size = data.Vector("size");
+        obj.Add<BoxCollider>(c => c.Size = size);
+        AddParts(obj, size);
     }
+
+    /// <summary>The drawing (and any behaviour) of the block, sized to its box.</summary>
+    protected abstract void AddParts(SceneObject obj, Vector2 size);
 }

@@ -1,4 +1,8 @@
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
+using SnackLift.Engine.Physics;
+using SnackLift.Game.Content.Art;
+using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -21,5 +25,24 @@ public sealed class CookieTemplate : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
+        obj.Add<CircleCollider>(c =>
+        {
+            c.Radius = CookieArt.DefaultRadius;
+            c.IsTrigger = true;
+        });
+        obj.Add<Animator>();
+        obj.Add<CookieArt>(a => a.Offset = data.Number("offset"));
+        obj.Add<Collectible>(c =>
+        {
+            c.offset = data.Number("offset");
+            c.particle = Puff;
+        });
     }
+
+    /// <summary>The puff left where a cookie was taken; it removes itself.</summary>
+    private static readonly Template Puff = new("CookiePuff", static root =>
+    {
+        root.Add<LandingPuffArt>();
+        root.Runtime.Destroy(root, LandingPuffArt.Seconds);
+    });
 }

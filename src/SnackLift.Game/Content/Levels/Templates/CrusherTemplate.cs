@@ -1,4 +1,6 @@
 using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Game.Content.Art;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -12,4 +14,9 @@ public sealed class CrusherTemplate : BlockTemplate
     public override string Tag => "Crasher";
 
     protected override Vector2 DefaultSize => new(0.8f, 0.8f);
+
+    protected override void AddParts(SceneObject obj, Vector2 size)
+    {
+        obj.Add<CrusherArt>(a => a.Size = size);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Game.Content.Art;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -12,4 +14,9 @@ public sealed class GroundTemplate : BlockTemplate
     public override string Tag => "Ground";
 
     protected override Vector2 DefaultSize => new(6.4f, 1f);
+
+    protected override void AddParts(SceneObject obj, Vector2 size)
+    {
+        obj.Add<GroundArt>(a => a.Size = size);
+    }
 }

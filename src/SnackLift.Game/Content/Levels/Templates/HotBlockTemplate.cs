@@ -1,4 +1,6 @@
 using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Game.Content.Art;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -12,4 +14,9 @@ public sealed class HotBlockTemplate : BlockTemplate
     public override string Tag => "Hot";
 
     protected override Vector2 DefaultSize => new(1.2f, 0.4f);
+
+    protected override void AddParts(SceneObject obj, Vector2 size)
+    {
+        obj.Add<HotBlockArt>(a => a.Size = size);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Game.Content.Art;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -12,4 +14,9 @@ public sealed class RespawnZoneTemplate : BlockTemplate
     public override string Tag => "Respawn";
 
     protected override Vector2 DefaultSize => new(12f, 1f);
+
+    protected override void AddParts(SceneObject obj, Vector2 size)
+    {
+        obj.Add<RespawnZoneArt>(a => a.Size = size);
+    }
 }

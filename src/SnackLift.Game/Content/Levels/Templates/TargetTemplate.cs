@@ -1,4 +1,9 @@
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
+using SnackLift.Engine.Audio;
+using SnackLift.Engine.Physics;
+using SnackLift.Game.Content.Art;
+using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -22,5 +27,18 @@ public sealed class TargetTemplate : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
+        obj.Add<CircleCollider>(c =>
+        {
+            c.Radius = data.Number("radius");
+            c.IsTrigger = true;
+        });
+        obj.Add<SoundSource>();
+
+        // The animator and its companion sit on their own object, as the eating animation's events call it there.
+        var mouth = obj.CreateChild("Mouth");
+        var anim = mouth.Add<Animator>();
+        mouth.Add<TargetAnim>();
+        mouth.Add<TargetArt>();
+        obj.Add<Target>(t => t.anim = anim);
     }
 }

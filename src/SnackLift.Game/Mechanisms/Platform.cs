@@ -1,0 +1,118 @@
+using SnackLift.Engine;
+using SnackLift.Engine.Animation;
+using SnackLift.Engine.Physics;
+using SnackLift.Game.Level;
+using SnackLift.Game.Players;
+
+namespace SnackLift.Game.Mechanisms;
+
+/// <summary>
+/// A surface the player lands on: it carries the player, plays its landing animation, and once the player has
+/// settled lets it jump again, sets it upright and tells the level flow which platform it last stood on.
+/// (Movers and path followers started by a settle come with the moving platforms.)
+/// </summary>
+public sealed class Platform : Component
+{
+    public const string PlayerTag = "Player";
+
+    public const string LandTrigger = "land";
+
+    public const string JumpingBool = "isjump";
+
+    /// <summary>Seconds of contact after which the player has settled.</summary>
+    public const float SettleSeconds = 0.1f;
+
+    /// <summary>Seconds of contact after which this becomes the level's last platform.</summary>
+    public const float LastPlatformSeconds = 0.3f;
+
+    private bool stay;
+
+    public bool pAnim = true;
+
+    private float collisionStayWait;
+
+    public Animator? design;
+
+    public SceneObject? bowlManualController;
+
+    protected override void OnContactBegin(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+
+        other.SetParent(Object, keepWorldPose: true);
+        stay = false;
+        collisionStayWait = 0f;
+        if (pAnim)
+        {
+            design?.SetTrigger(LandTrigger);
+        }
+        else
+        {
+            pAnim = true;
+        }
+    }
+
+    protected override void OnContactStay(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+
+        collisionStayWait += Time.Delta;
+        var player = other.Get<Player>();
+        if (collisionStayWait > SettleSeconds && player is not null)
+        {
+            player.anim?.SetBool(JumpingBool, false);
+        }
+
+        if (collisionStayWait > SettleSeconds && !stay)
+        {
+            if (GameManager.instance.lastPlatform == Object)
+            {
+                GameManager.instance.AnimateResettle(Object.Position);
+            }
+
+            bowlManualController?.SetActive(true);
+            if (player is not null)
+            {
+                player.grounded = true;
+            }
+
+            stay = true;
+            other.LocalRotation = 0f;
+            var body = other.Get<Body>();
+            if (body is not null)
+            {
+                body.FreezeRotation = true;
+            }
+        }
+
+        if (collisionStayWait > LastPlatformSeconds)
+        {
+            GameManager.instance.lastPlatform = Object;
+        }
+    }
+
+    protected override void OnContactEnd(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+
+        // A player that left the level (eaten, carried off) is not brought back.
+        if (other.Parent == Object)
+        {
+            other.SetParent(Object.Parent, keepWorldPose: true);
+        }
+
+        collisionStayWait = 0f;
+    }
+}
