@@ -49,4 +49,42 @@ public static class MathUtil
         float len = d.Length();
         return len <= maxDistance || len == 0f ? target : current + (d / len * maxDistance);
     }
+
+    /// <summary>
+    /// Moves towards a target with a critically damped spring that takes about <paramref name="smoothTime"/>
+    /// seconds, keeping its speed in <paramref name="velocity"/> between calls; it never overshoots. A
+    /// frame of no time (frozen game) leaves both the value and the speed as they were.
+    /// </summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var originalTo = target;
+        float maxChange = maxSpeed * smoothTime;
+        float sqrLength = change.LengthSquared();
+        if (sqrLength > maxChange * maxChange)
+        {
+            change = change / MathF.Sqrt(sqrLength) * maxChange;
+        }
+
+        target = current - change;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * exp;
+        var output = target + ((change + temp) * exp);
+        if (Vector2.Dot(originalTo - current, output - originalTo) > 0f)
+        {
+            output = originalTo;
+            velocity = Vector2.Zero;
+        }
+
+        return output;
+    }
 }

@@ -1,0 +1,238 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.Animation;
+using SnackLift.Engine.Audio;
+using SnackLift.Engine.Physics;
+using SnackLift.Engine.Routines;
+using SnackLift.Game.Level;
+using SnackLift.Game.Players;
+
+namespace SnackLift.Game.Mechanisms;
+
+/// <summary>
+/// The flying machine: picks the player up when the player enters its trigger area, flies while the finger
+/// is held, sinks when it is lifted, and lets the player go at the target, a crusher or a respawn zone.
+/// After letting go it shoots upward and removes itself. Every lifter hears every touch; only the one
+/// carrying the player acts on it.
+/// </summary>
+public sealed class Lifter : Component
+{
+    public const float DefaultForceSpeed = 10f;
+
+    /// <summary>The departure force is this many times the flight force.</summary>
+    public const float DepartureForceFactor = 10f;
+
+    /// <summary>Where the carried player hangs, below the lifter's origin.</summary>
+    public static readonly Vector2 HangOffset = new(0f, -0.68f);
+
+    /// <summary>Game-time seconds from the let-go to the lifter's removal.</summary>
+    public const float DepartureSeconds = 2f;
+
+    public const string AnimStateParameter = "AnimState";
+
+    /// <summary>The value of <see cref="AnimStateParameter"/> while carrying.</summary>
+    public const int CarryingAnimState = 2;
+
+    public const string MonsterTag = "Monster";
+
+    private SceneObject? player;
+
+    /// <summary>Upward flight force in newtons, applied every step while the finger is held.</summary>
+    public float forceSpeed;
+
+    /// <summary>Carried with the template; the body's own settings govern gravity.</summary>
+    public float gravityScale;
+
+    /// <summary>Carried with the template; the body's own settings govern mass.</summary>
+    public float mass;
+
+    public bool objectIsCollide;
+
+    public bool copterFly;
+
+    public bool lastFly;
+
+    public Animator? lifterAnim;
+
+    public Collider? extra;
+
+    private bool crusherCheck;
+
+    public AudioClip? copterFlySound;
+
+    public AudioClip? copterDownSound;
+
+    private Body? _body;
+
+    public Lifter()
+    {
+        forceSpeed = DefaultForceSpeed;
+    }
+
+    private Body Body => _body ??= Object.Get<Body>()!;
+
+    protected override void OnStart()
+    {
+        player = Runtime.FindWithTag(Player.PlayerTag);
+        inputManager.mouseDown += MouseDown;
+        inputManager.mouseUp += MouseUp;
+        Player.triggerEnter += Leave;
+    }
+
+    protected override void OnStep()
+    {
+        if (copterFly)
+        {
+            Body.AddForce(new Vector2(0f, forceSpeed));
+        }
+
+        if (lastFly)
+        {
+            Body.AddForce(new Vector2(0f, DepartureForceFactor * forceSpeed));
+        }
+    }
+
+    protected override void OnTriggerEnter(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag == Player.PlayerTag)
+        {
+            PickUp(other);
+        }
+
+        if (other.Tag == MonsterTag)
+        {
+            Leave();
+            other.Get<Target>()?.Won(player!);
+        }
+
+        if (other.Tag == Player.CrasherTag && !crusherCheck)
+        {
+            LeaveIntoHazard(other);
+        }
+
+        if (other.Tag == Player.RespawnTag && !crusherCheck)
+        {
+            LeaveIntoHazard(other);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        inputManager.mouseDown -= MouseDown;
+        inputManager.mouseUp -= MouseUp;
+        Player.triggerEnter -= Leave;
+    }
+
+    public void MouseDown()
+    {
+        if (!objectIsCollide)
+        {
+            return;
+        }
+
+        copterFly = true;
+        lifterAnim?.SetBool(AnimStateParameter, true);
+
+        // Collisions may have tilted the dynamic body; each press flies upright again.
+        Object.Rotation = 0f;
+        PlaySound(copterFlySound);
+    }
+
+    public void MouseUp()
+    {
+        if (!objectIsCollide)
+        {
+            return;
+        }
+
+        copterFly = false;
+        lifterAnim?.SetBool(AnimStateParameter, false);
+        PlaySound(copterDownSound);
+    }
+
+    /// <summary>Lets the carried player go; outside a carry it does nothing.</summary>
+    public void Leave()
+    {
+        if (!objectIsCollide)
+        {
+            return;
+        }
+
+        var rider = player!;
+        var riderPlayer = rider.Get<Player>()!;
+        riderPlayer.lifter = false;
+        Runtime.Log.Info("leave applied");
+        Player.triggerEnter -= Leave;
+        lastFly = true;
+        if (extra is not null)
+        {
+            extra.Enabled = false;
+        }
+
+        rider.SetParent(Object.Parent);
+        rider.Get<Collider>()!.IsTrigger = false;
+        var riderBody = rider.Get<Body>()!;
+        riderBody.Type = BodyType.Dynamic;
+        riderBody.Velocity = Vector2.Zero;
+        Object.Get<Collider>()!.Enabled = false;
+        StartRoutine(WaitForTime());
+        objectIsCollide = false;
+    }
+
+    /// <summary>Removes the departing lifter once it has flown off.</summary>
+    public IEnumerator<Wait> WaitForTime()
+    {
+        yield return DepartureSeconds;
+        Object.Destroy();
+    }
+
+    private void PickUp(SceneObject entering)
+    {
+        var enteringPlayer = entering.Get<Player>();
+        if (enteringPlayer is not null)
+        {
+            enteringPlayer.anim?.SetBool(Player.JumpingBool, false);
+            enteringPlayer.anim?.SetTrigger(Player.CarriedTrigger);
+        }
+
+        Body.Type = BodyType.Dynamic;
+        if (extra is not null)
+        {
+            extra.Enabled = true;
+        }
+
+        var rider = player!;
+        rider.Get<Player>()!.lifter = true;
+        rider.SetParent(Object);
+        rider.LocalPosition = HangOffset;
+        rider.Get<Collider>()!.IsTrigger = true;
+        var riderBody = rider.Get<Body>()!;
+        riderBody.Velocity = Vector2.Zero;
+        riderBody.Type = BodyType.Kinematic;
+        objectIsCollide = true;
+        Object.SetAsLastSibling();
+        lifterAnim?.SetInteger(AnimStateParameter, CarryingAnimState);
+    }
+
+    private void LeaveIntoHazard(SceneObject hazard)
+    {
+        Leave();
+        player!.Get<Player>()!.CrasherCollision(hazard.Position);
+        crusherCheck = true;
+    }
+
+    private void PlaySound(AudioClip? clip)
+    {
+        var source = Object.Get<SoundSource>();
+        if (source is null)
+        {
+            return;
+        }
+
+        // Each sound cuts the other short: the machine either revs up or winds down.
+        source.Stop();
+        source.Clip = clip;
+        source.Play();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
+using SnackLift.Engine.Routines;
+using SnackLift.Engine.Tweens;
+
+namespace SnackLift.Game.Players;
+
+/// <summary>
+/// The main camera's companion: keeps the visible width the same on every screen shape, follows the
+/// target's height between the level's two markers, plays the opening pan, and carries the game's input
+/// switch (<see cref="inputOn"/>, <see cref="inputOff"/>).
+/// </summary>
+public sealed class smoothFollow : Component
+{
+    public const int DefaultTargetWidth = 640;
+    public const float DefaultPixelsToUnits = 100f;
+
+    /// <summary>Seconds the follow takes to catch up, roughly.</summary>
+    public const float DefaultSmoothTime = 0.3f;
+
+    /// <summary>Real seconds the pan holds on its first marker.</summary>
+    public const float PanHoldSeconds = 0.5f;
+
+    /// <summary>Real seconds of the pan from one marker to the other.</summary>
+    public const float PanSeconds = 1f;
+
+    public delegate void InputOn();
+
+    public delegate void InputOff();
+
+    public static event InputOn? inputOn;
+
+    public static event InputOff? inputOff;
+
+    /// <summary>Reference width of the view, in pixels.</summary>
+    public int targetWidth;
+
+    public float pixelsToUnits;
+
+    public SceneObject? target;
+
+    public SceneObject? top;
+
+    public SceneObject? bottom;
+
+    public float smoothTime;
+
+    public bool startFromUp;
+
+    public bool start;
+
+    // Only y moves; x stays what the camera had.
+    private Vector2 velocity;
+
+    private WorldCamera? _camera;
+    private Action? _panDone;
+
+    public smoothFollow()
+    {
+        targetWidth = DefaultTargetWidth;
+        pixelsToUnits = DefaultPixelsToUnits;
+        smoothTime = DefaultSmoothTime;
+    }
+
+    private WorldCamera Camera => _camera ??= Object.Get<WorldCamera>()!;
+
+    protected override void OnStart()
+    {
+        inputOn += Ion;
+        inputOff += Ioff;
+    }
+
+    protected override void OnFrame() => Camera.OrthographicSize = OrthographicSizeFor(Runtime.ScreenSize, targetWidth, pixelsToUnits);
+
+    // Late, so the player has made its last move of the frame.
+    protected override void OnLateFrame()
+    {
+        if (target is null || !target.IsAlive || !start)
+        {
+            return;
+        }
+
+        var position = Object.Position;
+        float y = target.Position.Y;
+        if (bottom is not null && y < bottom.Position.Y)
+        {
+            y = bottom.Position.Y;
+        }
+        else if (top is not null && y > top.Position.Y)
+        {
+            y = top.Position.Y;
+        }
+
+        Object.Position = MathUtil.SmoothDamp(position, new Vector2(position.X, y), ref velocity, smoothTime, float.PositiveInfinity, Time.Delta);
+    }
+
+    protected override void OnDestroyed()
+    {
+        inputOn -= Ion;
+        inputOff -= Ioff;
+    }
+
+    /// <summary>
+    /// Half the visible height for a screen: the reference width scaled to the screen's shape, rounded to
+    /// whole pixels (halves to even), over the pixels per unit.
+    /// </summary>
+    public static float OrthographicSizeFor(Vector2 screenSize, int targetWidth, float pixelsToUnits)
+    {
+        float h = MathF.Round(targetWidth / screenSize.X * screenSize.Y, MidpointRounding.ToEven);
+        return h / pixelsToUnits * 0.5f;
+    }
+
+    /// <summary>Switches touch input on (true) or off (false) for everything that listens.</summary>
+    public void Input(bool value)
+    {
+        if (value)
+        {
+            inputOn?.Invoke();
+        }
+        else
+        {
+            inputOff?.Invoke();
+        }
+    }
+
+    /// <summary>Stops following and plays the opening pan, at whose end the camera follows.</summary>
+    public void StartNow()
+    {
+        start = false;
+        StartRoutine(Animate());
+    }
+
+    /// <summary>The opening pan; it ignores the time scale, so it plays behind the frozen start panel.</summary>
+    public IEnumerator<Wait> Animate()
+    {
+        var first = startFromUp ? top! : bottom!;
+        var end = startFromUp ? bottom! : top!;
+        Object.TweenPositionY(first.Position.Y, 0f).Unscaled();
+        float endY = end.Position.Y;
+        yield return Wait.ForRealSeconds(PanHoldSeconds);
+        Object.TweenPositionY(endY, PanSeconds).Unscaled().WhenDone(_panDone ??= PanDone);
+    }
+
+    private void PanDone() => start = true;
+
+    public void Ion()
+    {
+        if (Object.Children.Count > 0)
+        {
+            Object.Children[0].SetActive(true);
+        }
+    }
+
+    public void Ioff()
+    {
+        if (Object.Children.Count > 0)
+        {
+            Object.Children[0].SetActive(false);
+        }
+    }
+}
