@@ -1,6 +1,9 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Animation;
+using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
+using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
@@ -32,8 +35,15 @@ public static class GameScene
     private static readonly Color CookieColour = new(0.83f, 0.56f, 0.27f);
 
     /// <summary>Registers the scene; <see cref="Runtime.LoadScene(int)"/> with <see cref="Index"/> builds it.</summary>
-    public static void Register(Runtime runtime, GameSceneOptions options) =>
+    public static void Register(Runtime runtime, GameSceneOptions options)
+    {
+        // The systems the game's objects need, whichever host runs it.
+        PhysicsWorld.Of(runtime);
+        UiSystem.Of(runtime);
+        TweenSystem.Of(runtime);
+        AnimatorSystem.Of(runtime);
         runtime.Scenes.Register(Index, Name, rt => Build(rt, options));
+    }
 
     public static void Build(Runtime rt, GameSceneOptions options)
     {
@@ -173,10 +183,7 @@ public static class GameScene
     {
         var canvas = rt.CreateCanvas("TouchCanvas", sortOrder: -1);
         var surface = canvas.CreateFill("TouchSurface");
-        var input = surface.Add<inputManager>();
-        var touch = surface.Add<TouchSurface>();
-        touch.PointerDown += _ => input.OnPointerDown();
-        touch.PointerUp += _ => input.OnPointerUp();
+        surface.Add<inputManager>();
         return surface;
     }
 

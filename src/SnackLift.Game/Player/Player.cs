@@ -11,6 +11,7 @@ using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
+using Timer = SnackLift.Game.Persistence.Timer;
 
 namespace SnackLift.Game.Players;
 

@@ -1,4 +1,5 @@
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Tests.Levels;
 
@@ -28,7 +29,7 @@ public class LevelLoaderTests
         var target = level.Objects[1];
         Assert.Equal(("target", "Mouth", 0.6f), (target.Type.Type, target.Name, target.Number("radius")));
         Assert.Equal(0.25f, level.Objects[2].Number("offset"));
-        Assert.Equal(350f, level.Objects[0].Number("jumpVelocity"));
+        Assert.Equal(PlayerTemplate.DefaultJumpVelocity, level.Objects[0].Number("jumpVelocity"));
         Assert.True(level.Objects[0].Bool("moveCam"));
         Assert.Equal(10f, level.Objects[3].Rotation);
         Assert.Equal("hot", Assert.Single(level.Objects[3].Children).Type.Type);

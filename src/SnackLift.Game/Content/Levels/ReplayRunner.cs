@@ -26,7 +26,8 @@ public static class ReplayRunner
         {
             host.Step();
             var screens = TransitionController.instance;
-            bool won = screens is not null && screens.gameWin.ActiveSelf;
+            // The rate prompt, on the levels that offer it, stands before the win screen.
+            bool won = screens is not null && (screens.gameWin.ActiveSelf || GameManager.instance.rate.ActiveSelf);
             bool lost = screens is not null && (screens.gameLoss.ActiveSelf || screens.shop.ActiveSelf);
             if (won || lost || system.FrameInLevel > limit)
             {

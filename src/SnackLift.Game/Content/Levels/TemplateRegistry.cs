@@ -12,15 +12,15 @@ public sealed class TemplateRegistry
     public static TemplateRegistry CreateDefault()
     {
         var r = new TemplateRegistry();
-        r.Add(new PlayerTemplate());
-        r.Add(new TargetTemplate());
-        r.Add(new CookieTemplate());
-        r.Add(new LifterTemplate());
-        r.Add(new PlatformTemplate());
-        r.Add(new GroundTemplate());
-        r.Add(new CrusherTemplate());
-        r.Add(new RespawnZoneTemplate());
-        r.Add(new HotBlockTemplate());
+        r.Add(new PlayerType());
+        r.Add(new TargetType());
+        r.Add(new CookieType());
+        r.Add(new LifterType());
+        r.Add(new PlatformType());
+        r.Add(new GroundType());
+        r.Add(new CrusherType());
+        r.Add(new RespawnZoneType());
+        r.Add(new HotBlockType());
         return r;
     }
 

@@ -5,7 +5,7 @@ using SnackLift.Game.Content.Art;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>A crusher (tag "Crasher"): kills the player on contact.</summary>
-public sealed class CrusherTemplate : BlockTemplate
+public sealed class CrusherType : BlockType
 {
     public override string Type => "crusher";
 

@@ -5,7 +5,7 @@ using SnackLift.Game.Content.Art;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>A hot block (tag "Hot"): fades to red under the player and melts away.</summary>
-public sealed class HotBlockTemplate : BlockTemplate
+public sealed class HotBlockType : BlockType
 {
     public override string Type => "hot";
 

@@ -6,7 +6,7 @@ using SnackLift.Game.Mechanisms;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>A plain static platform.</summary>
-public sealed class PlatformTemplate : BlockTemplate
+public sealed class PlatformType : BlockType
 {
     public override string Type => "platform";
 

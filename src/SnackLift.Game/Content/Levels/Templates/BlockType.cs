@@ -5,7 +5,7 @@ using SnackLift.Engine.Physics;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>Base of the plain static boxes of a level: ground, platforms, crushers, respawn zones, hot blocks.</summary>
-public abstract class BlockTemplate : LevelTemplateType
+public abstract class BlockType : LevelTemplateType
 {
     protected abstract Vector2 DefaultSize { get; }
 

@@ -5,7 +5,7 @@ using SnackLift.Game.Content.Art;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>The ground (tag "Ground").</summary>
-public sealed class GroundTemplate : BlockTemplate
+public sealed class GroundType : BlockType
 {
     public override string Type => "ground";
 

@@ -8,8 +8,23 @@ using SnackLift.Game.Level;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>The target: the hungry creature that eats the player and wins the level.</summary>
-public sealed class TargetTemplate : LevelTemplateType
+public sealed class TargetType : LevelTemplateType
 {
+    public const string IdleState = "Idle";
+
+    public const string EatState = "Eat";
+
+    /// <summary>Seconds into the chomp at which the level counts as eaten (the win is reported 0.3 s later).</summary>
+    public const float SwallowSeconds = 0.8f;
+
+    /// <summary>Idle until "win", then one chomp whose timed event unlocks the progress and reports the win.</summary>
+    public static readonly AnimatorDefinition Animations = new AnimatorDefinition()
+        .Parameter(Target.WinTrigger, ParameterKind.Trigger)
+        .State(IdleState, 2f, loop: true)
+        .State(EatState, TargetArt.ChompSeconds)
+        .FromAny(EatState, AnimCondition.Trigger(Target.WinTrigger))
+        .Event(EatState, SwallowSeconds, nameof(TargetAnim.ShowLevelCompleted));
+
     public override string Type => "target";
 
     public override string Doc => "The target (tag \"Monster\"): its trigger area eats the player and wins the level. Exactly one per level.";
@@ -36,9 +51,14 @@ public sealed class TargetTemplate : LevelTemplateType
 
         // The animator and its companion sit on their own object, as the eating animation's events call it there.
         var mouth = obj.CreateChild("Mouth");
-        var anim = mouth.Add<Animator>();
+        var anim = mouth.Add<Animator>(a => a.Definition = Animations);
         mouth.Add<TargetAnim>();
         mouth.Add<TargetArt>();
-        obj.Add<Target>(t => t.anim = anim);
+        mouth.Add<TargetLook>();
+        obj.Add<Target>(t =>
+        {
+            t.anim = anim;
+            t.eatingudioClip = GameSounds.Eat;
+        });
     }
 }

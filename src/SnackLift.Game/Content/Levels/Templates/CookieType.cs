@@ -7,10 +7,15 @@ using SnackLift.Game.Level;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>A cookie: taken when the player touches it.</summary>
-public sealed class CookieTemplate : LevelTemplateType
+public sealed class CookieType : LevelTemplateType
 {
     /// <summary>The top bar and the win screen have three cookie icons.</summary>
     public const int MaxCookies = 3;
+
+    /// <summary>One bobbing state; the drawing bobs by the "offset" the cookie gives its animator.</summary>
+    public static readonly AnimatorDefinition Animations = new AnimatorDefinition()
+        .Parameter(Collectible.OffsetParameter, ParameterKind.Float)
+        .State("Bob", 1f, loop: true);
 
     public override string Type => "cookie";
 
@@ -25,12 +30,19 @@ public sealed class CookieTemplate : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
+        // A weightless dynamic body: the physics pairs a carried (kinematic) player only with dynamic bodies.
+        obj.Add<Body>(static b =>
+        {
+            b.Type = BodyType.Dynamic;
+            b.GravityScale = 0f;
+            b.FreezeRotation = true;
+        });
         obj.Add<CircleCollider>(c =>
         {
             c.Radius = CookieArt.DefaultRadius;
             c.IsTrigger = true;
         });
-        obj.Add<Animator>();
+        obj.Add<Animator>(a => a.Definition = Animations);
         obj.Add<CookieArt>(a => a.Offset = data.Number("offset"));
         obj.Add<Collectible>(c =>
         {

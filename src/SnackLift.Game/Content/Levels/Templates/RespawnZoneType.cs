@@ -5,7 +5,7 @@ using SnackLift.Game.Content.Art;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>A respawn zone (tag "Respawn"): the player dies at once on contact; usually below the level.</summary>
-public sealed class RespawnZoneTemplate : BlockTemplate
+public sealed class RespawnZoneType : BlockType
 {
     public override string Type => "respawn";
 
