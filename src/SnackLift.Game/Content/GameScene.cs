@@ -1,11 +1,13 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Animation;
+using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
@@ -93,8 +95,10 @@ public static class GameScene
         shop.SetActive(false);
         Label(shop, "No lives left", new Vector2(0, 300), 100);
 
+        var cookieSound = game.Add<SoundSource>(static s => s.Clip = GameSounds.Shared.Cookie);
         var gm = game.Add<GameManager>(g =>
         {
+            g.audio = cookieSound;
             g.levels = levels;
             g.gameStart = start;
             g.rate = rate;

@@ -1,4 +1,5 @@
 using SnackLift.Engine;
+using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Mechanisms;
 
 namespace SnackLift.Game.Content.Levels.Templates;
@@ -19,7 +20,7 @@ public sealed class LifterType : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
-        var lifter = LifterTemplate.Build(obj, data.Number("mass"), data.Number("gravityScale"), GameSounds.LifterFly, GameSounds.LifterDown);
+        var lifter = LifterTemplate.Build(obj, data.Number("mass"), data.Number("gravityScale"), GameSounds.Shared.LifterFly, GameSounds.Shared.LifterDown);
         lifter.forceSpeed = data.Number("forceSpeed");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Content.Levels.Templates;
@@ -30,7 +31,7 @@ public sealed class PlayerType : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
-        var player = PlayerTemplate.Build(obj, GameSounds.Jump);
+        var player = PlayerTemplate.Build(obj, GameSounds.Shared.Jump);
 
         // The camera markers stand in the level, not under the player, so they stay where the file puts them.
         player.top = context.LevelRoot.CreateChild("CameraTop", new Vector2(0f, data.Number("cameraTop")));

@@ -3,6 +3,7 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Content.Levels.Templates;
@@ -58,7 +59,7 @@ public sealed class TargetType : LevelTemplateType
         obj.Add<Target>(t =>
         {
             t.anim = anim;
-            t.eatingudioClip = GameSounds.Eat;
+            t.eatingudioClip = GameSounds.Shared.Eat;
         });
     }
 }
