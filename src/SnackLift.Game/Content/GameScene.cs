@@ -41,7 +41,7 @@ public static class GameScene
     {
         // The systems the game's objects need, whichever host runs it.
         PhysicsWorld.Of(runtime);
-        UiSystem.Of(runtime);
+        UiScreenLayer.Install(runtime, UiSystem.Of(runtime));
         TweenSystem.Of(runtime);
         AnimatorSystem.Of(runtime);
         runtime.Scenes.Register(Index, Name, rt => Build(rt, options));
