@@ -22,7 +22,7 @@ public static class PromotionUi
 
     private static readonly Vector2 ItemSize = new(900f, 240f);
     private static readonly Vector2 ItemPictureSize = new(200f, 200f);
-    private static readonly Vector2 SpotSize = new(240f, 290f);
+    private static readonly Vector2 SpotSize = new(260f, 300f);
     private static readonly Vector2 ButtonSize = new(420f, 130f);
 
     /// <summary>One row of the more-games list: the game's picture and name; the whole row is its button.</summary>
@@ -108,6 +108,21 @@ public static class PromotionUi
         });
     }
 
+    /// <summary>
+    /// The main screen's promotion: a spot and the more-games button in one group that the catalogue shows two
+    /// seconds after the scene starts, by which time the embedded catalogue has arrived and the spot shows a game.
+    /// </summary>
+    public static SceneObject AddMainScreenPromotion(SceneObject panel, LoadAds ads, Vector2 spotAt, Vector2 buttonAnchor, Vector2 buttonAt)
+    {
+        var group = panel.CreateFill("MoreGame");
+        AddSpot(group, spotAt);
+        AddMoreGamesButton(group, buttonAnchor, buttonAt);
+        group.SetActive(false);
+        ads.MoreGame = group;
+        ads.AdStartAfterFewSecond();
+        return group;
+    }
+
     /// <summary>A promotion spot on a panel, drifting from <paramref name="position"/> (from the panel's centre).</summary>
     public static AdVisible AddSpot(SceneObject panel, Vector2 position, bool moving = true)
     {
@@ -121,9 +136,9 @@ public static class PromotionUi
         });
         var button = spot.Add<UiButton>();
         var picture = spot.CreateUi("Picture", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(200f, 200f)).Add<UiImage>(i => i.PreserveAspect = true);
-        var name = spot.CreateUi("Name", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(230f, 60f)).Add<UiLabel>(l =>
+        var name = spot.CreateUi("Name", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(250f, 60f)).Add<UiLabel>(l =>
         {
-            l.FontSize = 36f;
+            l.FontSize = 34f;
             l.Color = Palette.Text;
             l.Wrap = false;
         });

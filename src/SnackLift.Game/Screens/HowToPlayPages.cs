@@ -13,7 +13,7 @@ namespace SnackLift.Game.Screens;
 public static class HowToPlayPages
 {
     /// <summary>Canvas units per metre in a page's picture.</summary>
-    private const float PictureScale = 190f;
+    private const float PictureScale = 260f;
 
     private const double WrapSeconds = 3600.0;
 
