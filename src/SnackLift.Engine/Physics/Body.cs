@@ -139,10 +139,7 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
             if (Link is { } link)
             {
                 link.Native.FixedRotation = value;
-                if (!value)
-                {
-                    World!.RefreshMass(link);
-                }
+                World!.RefreshMass(link); // Aether recomputes the mass from densities here
             }
         }
     }
