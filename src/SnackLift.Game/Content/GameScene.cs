@@ -6,6 +6,7 @@ using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
@@ -27,6 +28,9 @@ public static class GameScene
 
     public const string Name = "Game";
 
+    /// <summary>Draw order of the sky, below every level object.</summary>
+    private const int SkyOrder = -1000;
+
     /// <summary>Texts the resettle message picks from.</summary>
     public static readonly string[] ResettleTexts = ["Again!", "Back here?", "Welcome back", "Hello again"];
 
@@ -34,7 +38,6 @@ public static class GameScene
     private static readonly Color BarColour = new(0.10f, 0.12f, 0.18f, 0.85f);
     private static readonly Color ButtonColour = new(0.98f, 0.62f, 0.20f);
     private static readonly Color TextColour = new(0.97f, 0.96f, 0.92f);
-    private static readonly Color CookieColour = new(0.83f, 0.56f, 0.27f);
 
     /// <summary>Registers the scene; <see cref="Runtime.LoadScene(int)"/> with <see cref="Index"/> builds it.</summary>
     public static void Register(Runtime runtime, GameSceneOptions options)
@@ -180,6 +183,9 @@ public static class GameScene
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
         camera.CreateChild("Input").Add<TouchSwitch>(t => t.surface = surface);
+
+        // The sky fills whatever the camera sees, behind everything else.
+        rt.CreateObject("Sky").Add<SkyArt>(static s => s.OrderInLayer = SkyOrder);
     }
 
     /// <summary>The full-screen touch surface, under every panel, that feeds the game's one button.</summary>
@@ -209,15 +215,24 @@ public static class GameScene
         {
             var size = new Vector2(spacing * 0.8f);
             var icon = icons[i] = parent.CreateUi("Cookie" + (i + 1), new Vector2(0.5f, 0.5f), centre + new Vector2((i - 1) * spacing, 0), size);
-            icon.Add<UiImage>(img =>
+            icon.Add<UiImage>(static img =>
             {
-                img.Color = CookieColour;
-                img.CornerRadius = size.X / 2f;
+                img.Drawing = CookieIcon;
                 img.RaycastTarget = false;
             });
         }
 
         return icons;
+    }
+
+    private static readonly UiDrawing CookieIcon = DrawCookieIcon;
+
+    private static void DrawCookieIcon(Painter painter, Rect rect, Color color)
+    {
+        using (painter.PushPose(rect.Centre, 0f, new Vector2(rect.Width)))
+        {
+            CookieArt.DrawBody(painter, 0.5f);
+        }
     }
 
     private static SceneObject Child(SceneObject parent, string name) => parent.CreateFill(name);
