@@ -6,6 +6,7 @@ using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Promotion;
 
 namespace SnackLift;
 
@@ -75,6 +76,10 @@ public static class Program
         }, log);
         services.Set<IAnalytics>(analytics);
 
+        // Catalogue downloads, with file: addresses limited to the content folder beside the program.
+        using var requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot });
+        services.Set(requests);
+
         Template[] levels;
         try
         {
@@ -87,7 +92,10 @@ public static class Program
         }
 
         GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        SplashScene.Register(host.Runtime);
+
+        // A replay or a chosen level starts at once; a plain start shows the splash first.
+        host.Runtime.LoadSceneNow(replay is null && launch.Level is null ? SplashScene.Index : GameScene.Index);
         host.Run();
         return 0;
     }

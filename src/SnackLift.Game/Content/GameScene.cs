@@ -12,6 +12,7 @@ using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
+using SnackLift.Game.Promotion;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 using Timer = SnackLift.Game.Persistence.Timer;
@@ -121,6 +122,8 @@ public static class GameScene
             g.resettleString = ResettleTexts;
             g.resettlePrefab = ResettleText;
         });
+
+        PromotionUi.Install(rt, win, start);
 
         // Controls are added after the controller so their actions can name it.
         Button(start, "Play", new Vector2(0, -300), static () => GameManager.instance.CloseGameStartPanel());

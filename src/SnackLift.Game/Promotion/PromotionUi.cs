@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Promotion;
 
@@ -106,6 +107,20 @@ public static class PromotionUi
             a.defaultGameName = DefaultGameName;
             a.defaultUrl = DefaultUrl;
         });
+    }
+
+    /// <summary>
+    /// Everything the game scene carries of the promotion and the book: the catalogue and its list, a drifting
+    /// spot and the more-games button on the win screen, and the "How to play" book opened from the level's
+    /// start panel.
+    /// </summary>
+    public static LoadAds Install(Runtime rt, SceneObject winPanel, SceneObject startPanel)
+    {
+        var ads = Build(rt);
+        AddSpot(winPanel, new Vector2(300f, -560f));
+        AddMoreGamesButton(winPanel, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        HowToPlay.AddOpenButton(startPanel, HowToPlay.Build(rt), new Vector2(1f, 0f), new Vector2(-130f, 130f));
+        return ads;
     }
 
     /// <summary>

@@ -79,6 +79,7 @@ public sealed class HowToPlay : Component
             m.DotRootT = dots;
             m.InputMask = mask;
             m.PageGap = 20f;
+            m.UnscaledTime = true;
             m.ButtonScrollLeft = previous.Object;
             m.ButtonScrollRight = next.Object;
         });

@@ -57,14 +57,14 @@ public static class HowToPlayPages
         })),
         ("Wind blows you along", Picture(static (p, t) =>
         {
-            using (p.PushPose(new Vector2(-0.95f, -0.1f), -90f))
+            using (p.PushPose(new Vector2(-1.1f, -0.1f)))
             {
                 BlowerArt.Draw(p, 0.8f, t, 1f);
             }
 
-            using (p.PushPose(new Vector2(0.2f, -0.1f)))
+            using (p.PushPose(new Vector2(-1.0f, -0.1f)))
             {
-                WindArt.Draw(p, new Vector2(1.6f, 0.9f), t, 1f);
+                WindArt.Draw(p, new Vector2(2.3f, 0.9f), t, 1f);
             }
 
             using (p.PushPose(new Vector2(0.4f + (0.15f * MathF.Sin(t * 2f)), -0.1f)))

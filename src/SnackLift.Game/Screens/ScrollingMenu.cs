@@ -52,6 +52,9 @@ public sealed class ScrollingMenu : Component
 
     public Ease PageEaseType = Ease.OutBack;
 
+    /// <summary>Designer setting: page changes run on real time, for a menu read while the game is frozen.</summary>
+    public bool UnscaledTime;
+
     private bool IsPageScrollingOn;
     /// <summary>Screen pixels where the drag began; zero means no drag.</summary>
     private Vector2 DragOrigin;
@@ -304,11 +307,11 @@ public sealed class ScrollingMenu : Component
             IsPageScrollingOn = true;
             var row = PageRootT!;
             float x = row.LocalPosition.X;
-            float nudge = NudgeSpeed * Time.Delta;
+            float nudge = NudgeSpeed * (UnscaledTime ? Time.RealDelta : Time.Delta);
             x += target > x ? nudge : -nudge;
             SetRowX(x);
             _changeOver = false;
-            StartRoutine(ITweenFX.Move(row, row.LocalPosition, new Vector2(target, row.LocalPosition.Y), PageChangeSeconds, PageEaseType, _onChangeMoved));
+            StartRoutine(ITweenFX.Move(row, row.LocalPosition, new Vector2(target, row.LocalPosition.Y), PageChangeSeconds, PageEaseType, _onChangeMoved, UnscaledTime));
             while (!_changeOver)
             {
                 yield return Wait.NextFrame;

@@ -36,11 +36,14 @@ public sealed class ITweenFX : Component
 
     // ---- moves -------------------------------------------------------------------------------
 
-    /// <summary>Jumps the object to <paramref name="from"/>, glides to <paramref name="to"/> (local), then calls the completion with it.</summary>
-    public static IEnumerator<Wait> Move(SceneObject obj, Vector2 from, Vector2 to, float time, Ease ease, Action<SceneObject>? completion)
+    /// <summary>
+    /// Jumps the object to <paramref name="from"/>, glides to <paramref name="to"/> (local), then calls the completion
+    /// with it; <paramref name="unscaled"/> glides on real time, for menus over a frozen game.
+    /// </summary>
+    public static IEnumerator<Wait> Move(SceneObject obj, Vector2 from, Vector2 to, float time, Ease ease, Action<SceneObject>? completion, bool unscaled = false)
     {
         obj.LocalPosition = from;
-        var tween = obj.TweenLocalPosition(to, time).WithEase(ease);
+        var tween = obj.TweenLocalPosition(to, time).WithEase(ease).Unscaled(unscaled);
         while (tween.IsRunning)
         {
             yield return Wait.NextFrame;

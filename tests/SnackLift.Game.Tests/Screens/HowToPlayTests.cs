@@ -73,4 +73,17 @@ public class HowToPlayTests
         Assert.Equal(1, _book.Menu.CurrPageId);
         Assert.Equal(HowToPlayPages.Pages.Length, _book.Menu.DotRootT!.Children.Count);
     }
+
+    [Fact]
+    public void Pages_turn_while_the_game_is_frozen_behind_the_start_panel()
+    {
+        _host.Runtime.Time.Scale = 0f;
+        _book.Open();
+        _host.Frames(3);
+
+        _book.Menu!.GotoNextPage();
+        _host.Frames(40);
+
+        Assert.Equal(1, _book.Menu.CurrPageId);
+    }
 }
