@@ -374,12 +374,23 @@ public static class Utility
 
     // ---- network ------------------------------------------------------------------------------
 
-    /// <summary>A well-known public site fetched by <see cref="CheckInternetAvailability(Action{bool}?)"/>; deployment configuration sets it.</summary>
-    public static string ConnectivityCheckAddress { get; set; } = "";
+    /// <summary>Settings key of an http or https address that replaces <see cref="ConnectivityCheckAddress"/>.</summary>
+    public const string ConnectivityCheckKey = "ConnectivityCheckUrl";
+
+    /// <summary>A well-known public site (reserved for examples, so asking it tells no one anything).</summary>
+    public const string DefaultConnectivityCheckAddress = "https://example.com/";
+
+    /// <summary>The site <see cref="CheckInternetAvailability(Action{bool}?)"/> fetches unless the settings name another.</summary>
+    public static string ConnectivityCheckAddress { get; set; } = DefaultConnectivityCheckAddress;
 
     /// <summary>Tells the callback whether the network answers, through the current runtime's requests.</summary>
-    public static IEnumerator<Wait> CheckInternetAvailability(Action<bool>? action) =>
-        CheckInternetAvailability(action, ConnectivityCheckAddress, Runtime.Current?.Services.Find<WebRequests>());
+    public static IEnumerator<Wait> CheckInternetAvailability(Action<bool>? action)
+    {
+        var runtime = Runtime.Current;
+        string configured = runtime?.Store.GetText(ConnectivityCheckKey).Trim() ?? "";
+        bool isWeb = Uri.TryCreate(configured, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        return CheckInternetAvailability(action, isWeb ? configured : ConnectivityCheckAddress, runtime?.Services.Find<WebRequests>());
+    }
 
     /// <summary>
     /// GETs the address and tells the callback true when any answer came (an HTTP error status included) and

@@ -109,4 +109,39 @@ public class NetworkAndDeviceTests
         Assert.Equal(id, DeviceIdentifier.Get(host.Store));
         Assert.False(string.IsNullOrWhiteSpace(id));
     }
+
+    private sealed class AddressRecorder : HttpMessageHandler
+    {
+        public List<string> Asked { get; } = [];
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            lock (Asked)
+            {
+                Asked.Add(request.RequestUri!.AbsoluteUri);
+            }
+
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+        }
+    }
+
+    [Theory]
+    [InlineData("", Utility.DefaultConnectivityCheckAddress)]
+    [InlineData("file:///etc/hosts", Utility.DefaultConnectivityCheckAddress)]
+    [InlineData("https://status.example.net/ping", "https://status.example.net/ping")]
+    public void The_connectivity_check_asks_the_address_in_the_settings_or_the_default(string stored, string asked)
+    {
+        var host = new HeadlessHost();
+        var recorder = new AddressRecorder();
+        using var requests = new WebRequests(handler: recorder);
+        host.Runtime.Services.Set(requests);
+        host.Store.SetText(Utility.ConnectivityCheckKey, stored);
+        bool? told = null;
+
+        host.Runtime.CreateObject("o").Add<Owner>().StartRoutine(Utility.CheckInternetAvailability(r => told = r));
+        host.RunUntil(() => told.HasValue);
+
+        Assert.True(told);
+        Assert.Equal([asked], recorder.Asked);
+    }
 }
