@@ -1,0 +1,8 @@
+namespace SnackLift.Engine.Platform.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

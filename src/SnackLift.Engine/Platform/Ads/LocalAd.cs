@@ -1,0 +1,93 @@
+namespace SnackLift.Engine.Platform.Ads;
+
+/// <summary>
+/// The load cycle every local ad shares: a load runs for <see cref="LocalAdNetworkOptions.LoadSeconds"/> of
+/// real time, then fills (with a creative) or fails by the network's draw. Events go through the network's
+/// queue so they reach handlers in the order they happened, from the network's update.
+/// </summary>
+public abstract class LocalAd
+{
+    public const string NoFillMessage = "No fill from the local ad network";
+
+    private float _loadLeft;
+
+    internal LocalAd(LocalAdNetwork network, AdFormat format, string unitId)
+    {
+        Network = network;
+        Format = format;
+        UnitId = unitId;
+    }
+
+    public AdFormat Format { get; }
+
+    /// <summary>The unit id of the latest load (the shared video takes one with each load).</summary>
+    public string UnitId { get; protected set; }
+
+    public LocalAdState State { get; protected set; }
+
+    /// <summary>What the ad shows; set when a load fills.</summary>
+    public AdCreative Creative { get; private set; } = AdCreative.TestCard;
+
+    internal LocalAdNetwork Network { get; }
+
+    protected void StartLoad(AdRequest request)
+    {
+        if (State is LocalAdState.Destroyed or LocalAdState.Showing)
+        {
+            return;
+        }
+
+        Network.RecordLoad(new AdLoadRecord(Format, UnitId, request));
+        State = LocalAdState.Loading;
+        _loadLeft = Network.Options.LoadSeconds;
+    }
+
+    internal void Tick(float realDelta)
+    {
+        if (State == LocalAdState.Loading)
+        {
+            _loadLeft -= realDelta;
+            if (_loadLeft <= 0f)
+            {
+                if (Network.DrawFailure())
+                {
+                    State = LocalAdState.Idle;
+                    Network.Enqueue(this, AdSignal.FailedToLoad);
+                }
+                else
+                {
+                    Creative = Network.NextCreative(Format);
+                    State = LocalAdState.Loaded;
+                    OnFilled();
+                    Network.Enqueue(this, AdSignal.Loaded);
+                }
+            }
+        }
+
+        OnTick(realDelta);
+    }
+
+    internal abstract void Raise(AdSignal signal);
+
+    /// <summary>The ads' canvas was removed with its scene: whatever was on screen is gone.</summary>
+    internal abstract void OnViewsLost();
+
+    protected virtual void OnFilled()
+    {
+    }
+
+    protected virtual void OnTick(float realDelta)
+    {
+    }
+
+    /// <summary>A tap on the ad's content: the network opens its link outside the game.</summary>
+    protected void OpenLink()
+    {
+        if (Creative.Link is { Length: > 0 } link)
+        {
+            Network.Runtime.Services.Find<SnackLift.Engine.Services.IBrowser>()?.Open(link);
+        }
+    }
+
+    protected void MarkDestroyed() => State = LocalAdState.Destroyed;
+}
