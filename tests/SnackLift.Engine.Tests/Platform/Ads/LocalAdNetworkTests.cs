@@ -58,7 +58,8 @@ public class LocalAdNetworkTests
         Assert.Equal(["loaded"], _heard);
         Assert.True(ad.IsLoaded());
         var load = Assert.Single(network.Loads);
-        Assert.Equal((AdFormat.Interstitial, "unit", new[] { "dev-1" }), (load.Format, load.UnitId, load.Request.TestDevices.ToArray()));
+        Assert.Equal((AdFormat.Interstitial, "unit"), (load.Format, load.UnitId));
+        Assert.Equal(["dev-1"], load.Request.TestDevices);
     }
 
     [Theory]
@@ -178,7 +179,7 @@ public class LocalAdNetworkTests
         ad.Destroy();
         _host.RunSeconds(Load * 2);
         Assert.Empty(_heard);
-        Assert.DoesNotContain(ad, network.LiveAds);
+        Assert.DoesNotContain((LocalAd)ad, network.LiveAds);
     }
 
     [Fact]
