@@ -35,7 +35,7 @@ public static class GameScene
     /// <summary>Texts the resettle message picks from.</summary>
     public static readonly string[] ResettleTexts = ["Again!", "Back here?", "Welcome back", "Hello again"];
 
-    private static readonly Color PanelColour = new(0.13f, 0.15f, 0.22f, 0.92f);
+    private static readonly Color PanelColour = new(0.13f, 0.15f, 0.22f, 0.82f);
     private static readonly Color BarColour = new(0.10f, 0.12f, 0.18f, 0.85f);
     private static readonly Color ButtonColour = new(0.98f, 0.62f, 0.20f);
     private static readonly Color TextColour = new(0.97f, 0.96f, 0.92f);
