@@ -66,7 +66,7 @@ public class LevelPlayTests
             { "type": "ground", "position": [0, -3] },
             { "type": "lifter", "name": "Loose", "position": [-2, 1], "gravityScale": 1 }
             """);
-        var loose = host.Runtime.FindComponent<Mechanisms.Lifter>()!;
+        var loose = host.Runtime.FindComponent<Game.Mechanisms.Lifter>()!;
         loose.Object.Get<Engine.Physics.Body>()!.Type = Engine.Physics.BodyType.Dynamic;
         GameManager.instance.CloseGameStartPanel();
         host.Frames(100);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using SnackLift.Engine.Physics;
+using SnackLift.Engine.Rendering;
+using SnackLift.Game.Players;
+
+namespace SnackLift.Game.Tests.Player;
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 5.69f)]
+    [InlineData(1440, 2960, 6.58f)]
+    [InlineData(540, 960, 5.69f)]
+    [InlineData(1080, 1080, 3.2f)]
+    public void The_view_keeps_the_reference_width_on_every_screen(int width, int height, float size)
+    {
+        using var stage = new Stage(screen: new Vector2(width, height));
+        Assert.Equal(size, stage.Camera.Get<WorldCamera>()!.OrthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(-5f, -2f)]
+    [InlineData(3f, 3f)]
+    [InlineData(20f, 6f)]
+    public void Following_keeps_the_camera_between_the_markers(float playerHeight, float cameraHeight)
+    {
+        using var stage = new Stage(build: s => s.PlayerObject.Get<Body>()!.Type = BodyType.Static);
+        stage.PlayerObject.Position = new Vector2(0f, playerHeight);
+        stage.Host.RunSeconds(3.0);
+        Assert.True(stage.Follow.start);
+        Assert.Equal(cameraHeight, stage.Camera.Position.Y, 2);
+        Assert.Equal(0f, stage.Camera.Position.X);
+    }
+
+    [Fact]
+    public void The_opening_pan_plays_while_the_game_is_frozen_and_then_follows()
+    {
+        using var stage = new Stage(animateStart: true, closeStartPanel: false);
+        Assert.Equal(0f, stage.Rt.Time.Scale);
+        stage.Host.Frames(2);
+        Assert.False(stage.Follow.start);
+        Assert.False(stage.Touch.ActiveSelf);
+        Assert.Equal(-2f, stage.Camera.Position.Y, 3);
+
+        stage.Host.RunSeconds(0.5);
+        stage.Host.RunSeconds(0.5);
+        float midway = stage.Camera.Position.Y;
+        Assert.InRange(midway, -1.9f, 5.9f);
+        stage.Host.RunSeconds(0.6);
+        Assert.Equal(6f, stage.Camera.Position.Y, 3);
+        Assert.True(stage.Follow.start);
+
+        // The pan leaves input off: the start panel's close switches it on.
+        Assert.False(stage.Touch.ActiveSelf);
+        stage.Follow.Input(true);
+        Assert.True(stage.Touch.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_following_the_camera_jumps_to_height_zero_and_stays()
+    {
+        using var stage = new Stage(moveCam: false, build: static s => s.Camera.Position = new Vector2(0f, 4f));
+        Assert.Equal(0f, stage.Camera.Position.Y);
+        Assert.True(stage.Touch.ActiveSelf);
+        stage.Player.grounded = true;
+        stage.Tap();
+        stage.Host.Frames(20);
+        Assert.Equal(0f, stage.Camera.Position.Y);
+    }
+
+    [Fact]
+    public void Input_off_stops_the_taps_and_on_brings_them_back()
+    {
+        using var stage = new Stage();
+        stage.Host.Frames(30);
+        stage.Follow.Input(false);
+        stage.Tap();
+        stage.Host.Frames(10);
+        Assert.True(stage.Player.grounded);
+
+        stage.Follow.Input(true);
+        stage.Tap();
+        Assert.False(stage.Player.grounded);
+    }
+
+    [Fact]
+    public void The_camera_stops_when_its_target_is_destroyed()
+    {
+        using var stage = new Stage(build: s => s.PlayerObject.Get<Body>()!.Type = BodyType.Static);
+        stage.PlayerObject.Position = new Vector2(0f, 4f);
+        stage.Host.Frames(10);
+        stage.PlayerObject.Destroy();
+        stage.Host.Step();
+        float y = stage.Camera.Position.Y;
+        stage.Host.RunSeconds(1.0);
+        Assert.Equal(y, stage.Camera.Position.Y);
+    }
+}
