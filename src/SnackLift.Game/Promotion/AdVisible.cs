@@ -92,7 +92,8 @@ public sealed class AdVisible : Component
         }
         else
         {
-            _picked = ads.adRoot[Runtime.Random.Next(ads.adRoot.Count)];
+            // Not the runtime's seeded source: which game a spot shows must not shift a replay's random numbers.
+            _picked = ads.adRoot[Random.Shared.Next(ads.adRoot.Count)];
             adImg.Sprite = _picked.GameImg;
             if (adText is not null)
             {

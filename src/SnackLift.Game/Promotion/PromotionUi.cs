@@ -117,7 +117,8 @@ public static class PromotionUi
     public static LoadAds Install(Runtime rt, SceneObject winPanel, SceneObject startPanel)
     {
         var ads = Build(rt);
-        AddSpot(winPanel, new Vector2(300f, -560f));
+        // Behind the score and the buttons, which it drifts across.
+        AddSpot(winPanel, new Vector2(300f, -560f)).Object.SetAsFirstSibling();
         AddMoreGamesButton(winPanel, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         HowToPlay.AddOpenButton(startPanel, HowToPlay.Build(rt), new Vector2(1f, 0f), new Vector2(-130f, 130f));
         return ads;
