@@ -126,4 +126,35 @@ public class LevelPlayTests
         Assert.Equal([0, 3], SaveManager.Instance.state.cookies);
         Assert.Equal(2, GameManager.instance.currentLevelNo);
     }
+
+    [Fact]
+    public void Taps_reach_the_player_only_once_the_start_panel_is_closed()
+    {
+        var host = Play(StandingPlayer);
+        var surface = host.Runtime.Find("TouchCanvas/TouchSurface")!;
+        host.Frames(5);
+        Assert.False(surface.ActiveInHierarchy);
+        GameManager.instance.CloseGameStartPanel();
+        Assert.True(surface.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_second_resettle_cuts_the_first_short_and_the_text_goes_after_its_fade()
+    {
+        var host = Play(StandingPlayer);
+        GameManager.instance.CloseGameStartPanel();
+        var gm = GameManager.instance;
+        gm.AnimateResettle(new System.Numerics.Vector2(-1f, 0f));
+        host.RunSeconds(0.8);
+        gm.AnimateResettle(new System.Numerics.Vector2(1f, -2f));
+        host.Step();
+        var text = host.Runtime.FindComponent<Engine.Rendering.TextView>()!;
+        Assert.Contains(text.Text, GameScene.ResettleTexts);
+        Assert.Equal(1f, text.Object.Position.X, 0.01f);
+        Assert.Equal(1f, text.Alpha, 0.01f);
+        host.RunSeconds(0.6);
+        Assert.Equal(0f, text.Object.Position.Y, 0.05f);
+        host.RunSeconds(1.6);
+        Assert.False(text.Object.ActiveSelf);
+    }
 }
