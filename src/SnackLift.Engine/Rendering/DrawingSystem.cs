@@ -55,8 +55,14 @@ public sealed class DrawingSystem : EngineSystem
 
     public IReadOnlyList<string> SortingLayers => _layers;
 
+    /// <summary>Adds a layer drawn over the world; adding one that is already there changes nothing.</summary>
     public void AddScreenLayer(IScreenLayer layer)
     {
+        if (_screenLayers.Contains(layer))
+        {
+            return;
+        }
+
         _screenLayers.Add(layer);
         _screenLayers.Sort(static (a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
     }
