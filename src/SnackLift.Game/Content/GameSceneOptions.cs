@@ -6,7 +6,7 @@ namespace SnackLift.Game.Content;
 /// <summary>How the game scene starts: which level, whether a replay drives it, which level templates.</summary>
 public sealed record GameSceneOptions
 {
-    /// <summary>The level opened at start; the highest unlocked level when not given.</summary>
+    /// <summary>The level opened at start; the main screen opens when neither this nor a replay is given.</summary>
     public int? StartLevel { get; init; }
 
     /// <summary>A replay that plays the start level (its own level when <see cref="StartLevel"/> is not given).</summary>
@@ -14,4 +14,7 @@ public sealed record GameSceneOptions
 
     /// <summary>The level templates; the level files beside the program when not given.</summary>
     public Template[]? Levels { get; init; }
+
+    /// <summary>The version the about page shows.</summary>
+    public string Version { get; init; } = "0.1.0";
 }

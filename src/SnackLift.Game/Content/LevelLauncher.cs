@@ -7,8 +7,8 @@ using SnackLift.Game.Screens;
 namespace SnackLift.Game.Content;
 
 /// <summary>
-/// Opens the first level when the game scene starts: the one asked for on the command line (or by a replay),
-/// else the highest unlocked one. Stands in for the main screen and the level map until they exist.
+/// Opens a level when the game scene starts, when the command line (or a replay) asks for one; otherwise the
+/// scene opens on its main screen.
 /// </summary>
 public sealed class LevelLauncher : Component
 {
@@ -18,17 +18,16 @@ public sealed class LevelLauncher : Component
 
     protected override void OnStart()
     {
+        if (startLevel is null && replay is null)
+        {
+            TransitionController.instance.mainScreen.SetActive(true);
+            return;
+        }
+
         var gm = TransitionController.instance.gm;
         int last = Math.Max(0, gm.levels.Length - 1);
         int level = Math.Clamp(startLevel ?? SaveManager.Instance.state.playerLevel, 0, last);
         TransitionController.instance.AnimateToGame(level);
         replay?.Begin();
-    }
-
-    /// <summary>The win screen's next control: the following level, or the last one again after the last.</summary>
-    public static void NextLevel()
-    {
-        var gm = GameManager.instance;
-        TransitionController.instance.AnimateToGame(Math.Min(gm.currentLevelNo + 1, gm.levels.Length - 1));
     }
 }

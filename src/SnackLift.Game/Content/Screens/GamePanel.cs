@@ -1,0 +1,114 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Art;
+using SnackLift.Game.Level;
+using SnackLift.Game.Screens;
+using static SnackLift.Game.Content.Screens.ScreenKit;
+
+namespace SnackLift.Game.Content.Screens;
+
+/// <summary>
+/// The game screen over the level: the top bar (pause, level, cookies, lives), the start panel that holds
+/// the game frozen until it is closed, and the rate prompt. The level flow controller is added to its root.
+/// </summary>
+public static class GamePanel
+{
+    public const float TopBarHeight = 190f;
+
+    public sealed class Parts
+    {
+        public required SceneObject Game { get; init; }
+
+        public required SceneObject Start { get; init; }
+
+        public required UiLabel StartLevel { get; init; }
+
+        public required UiRect Top { get; init; }
+
+        public required UiLabel Level { get; init; }
+
+        public required SceneObject[] Cookies { get; init; }
+
+        public required UiLabel LifeText { get; init; }
+
+        public required UiLabel TimerText { get; init; }
+
+        public required UiButton PauseButton { get; init; }
+
+        public required SceneObject Rate { get; init; }
+    }
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var game = canvas.CreateFill("Game");
+        game.SetActive(false);
+
+        var top = game.CreateUi("TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, TopBarHeight));
+        var topRect = top.Rect();
+        topRect.Pivot = new Vector2(0.5f, 1f);
+        topRect.AnchoredPosition = Vector2.Zero;
+        top.Add<UiImage>(i =>
+        {
+            i.Color = Palette.Panel.WithAlpha(0.88f);
+            i.CornerRadius = 40f;
+            i.OutlineThickness = 8f;
+            i.OutlineColor = Palette.PanelEdge;
+        });
+        float mid = 0f;
+        var pause = IconButton(top, "Pause", ScreenArt.PauseIcon, new Vector2(-440f, mid), Palette.ButtonBlue, static () => PauseMenu.instance.Open(), 140f);
+        var level = Label(top, "Level", "Level 01", new Vector2(-200f, mid), new Vector2(300f, 100f), 66f, Palette.Text);
+        var cookies = CookieRow(top, new Vector2(120f, mid), 96f, 82f);
+        Picture(top, "Heart", ScreenArt.Heart, new Vector2(360f, mid + 18f), 104f);
+        var life = Label(top, "Life", "3", new Vector2(360f, mid + 22f), new Vector2(100f, 80f), 52f, Palette.TextLight, outline: true);
+        var timer = Label(top, "LifeTimer", "Life", new Vector2(460f, mid - 40f), new Vector2(180f, 60f), 40f, Palette.Text);
+
+        var start = game.CreateFill("StartPanel");
+        Veil(start, 0.45f);
+        var card = Card(start, "Card", new Vector2(0f, -40f), new Vector2(860f, 900f));
+        var startLevel = Ribbon(card, "Level 01", Palette.ButtonOrange);
+        Picture(card, "Player", ScreenArt.Player, new Vector2(-230f, 170f), 200f);
+        Picture(card, "Target", ScreenArt.Target, new Vector2(230f, 170f), 220f);
+        Label(card, "Hint", "Click or press Space to jump.\nHold it down to fly the lifters.", new Vector2(0f, -60f), new Vector2(760f, 200f), 50f, Palette.Text);
+        Button(card, "Go", "Go!", new Vector2(0f, -300f), Palette.ButtonGreen, static () => GameManager.instance.CloseGameStartPanel(), ScreenArt.PlayIcon);
+
+        var rate = game.CreateFill("Rate");
+        rate.SetActive(false);
+        Veil(rate, 0.5f);
+        var rateCard = Card(rate, "Card", Vector2.Zero, new Vector2(860f, 700f));
+        Ribbon(rateCard, "Enjoying it?", Palette.ButtonPink);
+        Label(rateCard, "Text", "Would you rate Snack Lift?", new Vector2(0f, 100f), new Vector2(760f, 160f), BodySize, Palette.Text);
+        Button(rateCard, "RateYes", "Rate", new Vector2(-190f, -150f), Palette.ButtonGreen, static () => GameManager.instance.OnClickRate(true), size: new Vector2(340f, 160f));
+        Button(rateCard, "RateLater", "Later", new Vector2(190f, -150f), Palette.ButtonGrey, static () => GameManager.instance.OnClickRate(false), size: new Vector2(340f, 160f));
+
+        return new Parts
+        {
+            Game = game,
+            Start = start,
+            StartLevel = startLevel,
+            Top = topRect,
+            Level = level,
+            Cookies = cookies,
+            LifeText = life,
+            TimerText = timer,
+            PauseButton = pause,
+            Rate = rate,
+        };
+    }
+
+    /// <summary>Three cookie places with a cookie in each, hidden until collected; the cookies are returned.</summary>
+    public static SceneObject[] CookieRow(SceneObject parent, Vector2 centre, float spacing, float size)
+    {
+        var row = parent.CreateUi("Cookies", new Vector2(0.5f, 0.5f), centre, new Vector2(spacing * 3f, size));
+        var cookies = new SceneObject[3];
+        for (int i = 0; i < cookies.Length; i++)
+        {
+            var at = new Vector2((i - 1) * spacing, 0f);
+            Picture(row, "Place" + (i + 1), ScreenArt.EmptyCookie, at, size, Palette.CookieEdge);
+            cookies[i] = Picture(row, "Cookie" + (i + 1), ScreenArt.Cookie, at, size);
+            cookies[i].SetActive(false);
+        }
+
+        return cookies;
+    }
+}

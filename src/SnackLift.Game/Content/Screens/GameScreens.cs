@@ -1,0 +1,169 @@
+using SnackLift.Engine;
+using SnackLift.Engine.Audio;
+using SnackLift.Engine.UI;
+using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
+using SnackLift.Game.Screens;
+using SnackLift.Game.Services;
+using Timer = SnackLift.Game.Persistence.Timer;
+
+namespace SnackLift.Game.Content.Screens;
+
+/// <summary>
+/// Every panel of the game scene on one canvas, in drawing order (the shutters and the white flash on top),
+/// and the screen components that drive them. <see cref="Build"/> makes the panels; the scene then puts the
+/// level flow controller on <see cref="Parts.Game"/>'s root and calls <see cref="Wire"/>.
+/// </summary>
+public static class GameScreens
+{
+    /// <summary>Cookies a level asks for on the map: every tenth level wants two for each level before it.</summary>
+    public static int RequiredCookies(int level) => level > 0 && level % 10 == 0 ? level * 2 : 0;
+
+    public sealed class Parts
+    {
+        public required SceneObject Canvas { get; init; }
+
+        public required SceneObject MainScreen { get; init; }
+
+        public required LevelMapPanel.Parts Map { get; init; }
+
+        public required GamePanel.Parts Game { get; init; }
+
+        public required WinPanel.Parts Win { get; init; }
+
+        public required LossPanel.Parts Loss { get; init; }
+
+        public required ShopPanel.Parts Shop { get; init; }
+
+        public required Popups.CookieParts LevelError { get; init; }
+
+        public required SettingsPanel.Parts Settings { get; init; }
+
+        public required SceneObject Pause { get; init; }
+
+        public required SceneObject NoVideo { get; init; }
+
+        public required Shutters.Parts Shutters { get; init; }
+    }
+
+    public static Parts Build(Runtime rt, int levelCount, string version)
+    {
+        var canvas = rt.CreateCanvas("Canvas");
+        var main = MainScreenPanel.Build(canvas);
+        var map = LevelMapPanel.Build(canvas, levelCount, RequiredCookies);
+        var game = GamePanel.Build(canvas);
+        var win = WinPanel.Build(canvas);
+        var loss = LossPanel.Build(canvas);
+        var shopPanel = ShopPanel.Build(canvas);
+        var levelError = Popups.BuildCookieRequirement(canvas);
+        var settings = SettingsPanel.Build(canvas, version);
+        var pause = PausePanel.Build(canvas);
+        var noVideo = Popups.BuildNoVideo(canvas);
+        var shutters = Screens.Shutters.Build(canvas);
+        return new Parts
+        {
+            Canvas = canvas,
+            MainScreen = main,
+            Map = map,
+            Game = game,
+            Win = win,
+            Loss = loss,
+            Shop = shopPanel,
+            LevelError = levelError,
+            Settings = settings,
+            Pause = pause,
+            NoVideo = noVideo,
+            Shutters = shutters,
+        };
+    }
+
+    /// <summary>The level flow controller's view of the screens.</summary>
+    public static void Configure(GameManager g, Parts p)
+    {
+        g.gameStart = p.Game.Start;
+        g.rate = p.Game.Rate;
+        g.top = p.Game.Top;
+        g.winScreenText = p.Win.Level;
+        g.inGameLevelNum = p.Game.Level;
+        g.gameStartLevelNum = p.Game.StartLevel;
+        g.lossScreenText = p.Loss.Level;
+        g.lossScreenText2 = p.Loss.Lives;
+        g.tutorial = p.Win.Tutorial;
+        g.nonTutorial = p.Win.NonTutorial;
+        g.winScore = p.Win.Score;
+        g.cookiesInGame = p.Game.Cookies;
+        g.cookiesInWin = p.Win.Cookies;
+    }
+
+    /// <summary>Puts the screen controller, the pause and the back key on <paramref name="host"/> and hands the labels to their owners.</summary>
+    public static TransitionController Wire(Parts p, SceneObject host, GameManager gm, SaveManager save, Timer timer, AdmobManager? ads)
+    {
+        var screens = host.Add<TransitionController>(t =>
+        {
+            t.up = p.Shutters.Up;
+            t.down = p.Shutters.Down;
+            t.settingScreen = p.Settings.Screen;
+            t.setting = p.Settings.Setting;
+            t.about = p.Settings.About;
+            t.reset = p.Settings.Reset;
+            t.gameLoss = p.Loss.Loss;
+            t.skipLevelBtn = p.Loss.Skip;
+            t.gameLossBg = p.Loss.Veil;
+            t.levelError = p.LevelError.Popup;
+            t.levelErrorCollected = p.LevelError.Collected;
+            t.levelErrorRequired = p.LevelError.Required;
+            t.mainScreen = p.MainScreen;
+            t.levelSelection = p.Map.Map;
+            t.gameWin = p.Win.Win;
+            t.shop = p.Shop.Shop;
+            t.gm = gm;
+            t.white = p.Shutters.White;
+        });
+        host.Add<SoundSource>(s => s.Clip = ScreenSounds.Click);
+
+        var pause = host.Add<PauseMenu>(m =>
+        {
+            m.panel = p.Pause;
+            m.screens = screens;
+        });
+        host.Add<BackNavigation>(b =>
+        {
+            b.screens = screens;
+            b.pause = pause;
+            b.noVideo = p.NoVideo;
+        });
+
+        timer.levelTimerText = p.Map.TimerText;
+        timer.levelLifeText = p.Map.LifeText;
+        timer.ingameTimerText = p.Game.TimerText;
+        timer.ingameLifeText = p.Game.LifeText;
+        timer.shopBtnText = p.Shop.VideoCaption;
+        timer.shopTimerText = p.Shop.Countdown;
+        timer.playBtn = p.Shop.PlayButton;
+        p.Map.Manager.playBtn = p.Shop.PlayButton;
+        p.Map.Map.Add<SoundSource>(s => s.Clip = ScreenSounds.Unlock);
+
+        p.Win.Score.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Count);
+        var win = p.Win;
+        win.Score.buttonAudio1 = win.TutorialScore.buttonAudio1 = PopSound(win.Buttons[0]);
+        win.Score.buttonAudio2 = win.TutorialScore.buttonAudio2 = PopSound(win.Buttons[1]);
+        win.Score.buttonAudio3 = win.TutorialScore.buttonAudio3 = PopSound(win.Buttons[2]);
+        foreach (var star in win.Win.GetAllInChildren<animateStar>(includeInactive: true))
+        {
+            star.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Star);
+        }
+
+        // The store shows its mute indicators when it wakes, at the end of the scene's construction.
+        save.sfxMute = p.Settings.MuteSlash;
+        save.sfxMute2 = p.Settings.MuteLabel;
+
+        if (ads is not null)
+        {
+            ads.errorPopup = p.NoVideo;
+        }
+
+        return screens;
+    }
+
+    private static SoundSource PopSound(UiButton button) => button.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Pop);
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
+using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Art;
+
+namespace SnackLift.Game.Content.Screens;
+
+/// <summary>
+/// The screens' drawings: backdrops, the shutters, and the icons of the round buttons. Each is a cached
+/// <see cref="UiDrawing"/> that paints into the element's rectangle; single-colour icons take the element's
+/// colour, the others keep their palette colours and follow only its alpha (so fades reach them).
+/// </summary>
+public static class ScreenArt
+{
+    public static readonly UiDrawing Sky = DrawSky;
+    public static readonly UiDrawing UpperShutter = DrawUpperShutter;
+    public static readonly UiDrawing LowerShutter = DrawLowerShutter;
+    public static readonly UiDrawing Cookie = DrawCookie;
+    public static readonly UiDrawing EmptyCookie = DrawEmptyCookie;
+    public static readonly UiDrawing Star = DrawStar;
+    public static readonly UiDrawing Heart = DrawHeart;
+    public static readonly UiDrawing Player = DrawPlayer;
+    public static readonly UiDrawing Target = DrawTarget;
+    public static readonly UiDrawing PlayIcon = DrawPlayIcon;
+    public static readonly UiDrawing GearIcon = DrawGearIcon;
+    public static readonly UiDrawing BackIcon = DrawBackIcon;
+    public static readonly UiDrawing LeftIcon = DrawBackIcon;
+    public static readonly UiDrawing RightIcon = DrawRightIcon;
+    public static readonly UiDrawing RetryIcon = DrawRetryIcon;
+    public static readonly UiDrawing MapIcon = DrawMapIcon;
+    public static readonly UiDrawing PauseIcon = DrawPauseIcon;
+    public static readonly UiDrawing SpeakerIcon = DrawSpeakerIcon;
+    public static readonly UiDrawing MuteSlash = DrawMuteSlash;
+    public static readonly UiDrawing VideoIcon = DrawVideoIcon;
+    public static readonly UiDrawing InfoIcon = DrawInfoIcon;
+    public static readonly UiDrawing TrashIcon = DrawTrashIcon;
+    public static readonly UiDrawing Marker = DrawMarker;
+
+    private static float Unit(Rect r) => MathF.Min(r.Width, r.Height) * 0.5f;
+
+    private static void DrawSky(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float mid = r.Y + (r.Height * 0.45f);
+        p.FillRectGradientV(new Rect(r.X, mid, r.Width, r.Bottom - mid), Palette.SkyMiddle, Palette.SkyTop);
+        p.FillRectGradientV(new Rect(r.X, r.Y, r.Width, mid - r.Y), Palette.SkyHorizon, Palette.SkyMiddle);
+        p.FillCircle(new Vector2(r.Right - 170f, r.Bottom - 260f), 110f, Palette.Sun);
+        Cloud(p, new Vector2(r.X + 200f, r.Bottom - 380f), 1f);
+        Cloud(p, new Vector2(r.Right - 260f, r.Bottom - 620f), 0.8f);
+        Cloud(p, new Vector2(r.X + 330f, r.Y + 820f), 0.7f);
+        p.FillEllipse(new Vector2(r.X + 200f, r.Y + 40f), new Vector2(520f, 260f), Palette.HillFar);
+        p.FillEllipse(new Vector2(r.Right - 150f, r.Y + 10f), new Vector2(600f, 300f), Palette.HillFarShade);
+        p.FillEllipse(new Vector2(r.Centre.X, r.Y - 90f), new Vector2(900f, 260f), Palette.HillNear);
+    }
+
+    private static void Cloud(Painter p, Vector2 at, float s)
+    {
+        p.FillCircle(at + (new Vector2(-70f, 0f) * s), 60f * s, Palette.Cloud);
+        p.FillCircle(at + (new Vector2(0f, 25f) * s), 80f * s, Palette.Cloud);
+        p.FillCircle(at + (new Vector2(80f, 0f) * s), 58f * s, Palette.Cloud);
+        p.FillRoundedRect(new Rect(at.X - (120f * s), at.Y - (55f * s), 250f * s, 70f * s), 35f * s, Palette.Cloud);
+    }
+
+    // The shutters' rectangles are taller than half the screen; each paints only its half, so they meet
+    // at the middle of the screen when closed, with a scalloped candy edge.
+    private const float ShutterSeam = 170f;
+
+    private static void DrawUpperShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: true);
+
+    private static void DrawLowerShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: false);
+
+    private static void Shutter(Painter p, Rect r, Color c, bool upper)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float edge = upper ? -ShutterSeam : ShutterSeam;
+        var body = upper ? new Rect(r.X, edge, r.Width, r.Bottom - edge) : new Rect(r.X, r.Y, r.Width, edge - r.Y);
+        p.FillRect(body, Palette.ButtonPink);
+        const float stripe = 90f;
+        for (float x = r.X - r.Height; x < r.Right; x += stripe * 2f)
+        {
+            Span<Vector2> band =
+            [
+                new(x, body.Y), new(x + stripe, body.Y), new(x + stripe + body.Height, body.Bottom), new(x + body.Height, body.Bottom),
+            ];
+            using (p.PushClip(body))
+            {
+                p.FillPolygon(band, Palette.PlayerLight);
+            }
+        }
+
+        float sign = upper ? -1f : 1f;
+        const float bump = 45f;
+        for (float x = r.X + bump; x < r.Right + bump; x += bump * 2f)
+        {
+            p.FillCircle(new Vector2(x, edge), bump, Palette.PlayerShade);
+        }
+
+        p.FillRect(new Rect(r.X, upper ? edge : edge - 16f, r.Width, 16f), Palette.PlayerShade);
+        var logo = new Vector2(r.Centre.X, edge - (sign * 260f));
+        p.FillCircle(logo, 120f, Palette.Panel);
+        using (p.PushPose(logo, 0f, new Vector2(150f)))
+        {
+            CookieArt.DrawBody(p, 0.55f);
+        }
+    }
+
+    private static void DrawCookie(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        using var __ = p.PushPose(r.Centre, 0f, new Vector2(Unit(r)));
+        CookieArt.DrawBody(p, 0.88f);
+    }
+
+    private static void DrawEmptyCookie(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r);
+        p.FillCircle(r.Centre, u * 0.95f, c.WithAlpha(c.A * 0.35f));
+        p.StrokeCircle(r.Centre, u * 0.9f, u * 0.1f, c.WithAlpha(c.A * 0.5f));
+    }
+
+    private static void DrawStar(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float u = Unit(r);
+        ArtShapes.Star(p, r.Centre, u, u * 0.48f, 5, 90f, Palette.StarShade);
+        ArtShapes.Star(p, r.Centre + new Vector2(0f, u * 0.06f), u * 0.8f, u * 0.38f, 5, 90f, Palette.Star);
+    }
+
+    private static void DrawHeart(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float u = Unit(r);
+        ArtShapes.Heart(p, r.Centre, u * 1.9f, Palette.Darken(Palette.Heart, 0.25f));
+        ArtShapes.Heart(p, r.Centre + new Vector2(0f, u * 0.08f), u * 1.6f, Palette.Heart);
+    }
+
+    private static void DrawPlayer(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        using var __ = p.PushPose(r.Centre, 0f, new Vector2(Unit(r)));
+        PlayerArt.Draw(p, 0.75f, PlayerMood.Idle, 0f, 0.4f, new Vector2(0.4f, 0.2f));
+    }
+
+    private static void DrawTarget(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        using var __ = p.PushPose(r.Centre, 0f, new Vector2(Unit(r)));
+        TargetArt.Draw(p, 0.8f, TargetMood.Idle, 0f, 0.4f, 0.2f, 0.2f);
+    }
+
+    private static void DrawMarker(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float u = Unit(r);
+        ArtShapes.GroundShadow(p, new Vector2(r.Centre.X, r.Y + (u * 0.1f)), u * 0.7f);
+        using var __ = p.PushPose(r.Centre, 0f, new Vector2(u));
+        PlayerArt.Draw(p, 0.75f, PlayerMood.Idle, 0f, 0.4f, new Vector2(0f, -0.3f));
+    }
+
+    private static void DrawPlayIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        var o = r.Centre + new Vector2(u * 0.15f, 0f);
+        p.FillTriangle(o + new Vector2(-u * 0.7f, u), o + new Vector2(-u * 0.7f, -u), o + new Vector2(u, 0f), c);
+    }
+
+    private static void DrawGearIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Line(r.Centre + (d * u * 0.5f), r.Centre + (d * u), u * 0.38f, c);
+        }
+
+        p.FillCircle(r.Centre, u * 0.75f, c);
+        p.FillCircle(r.Centre, u * 0.32f, Palette.Outline.WithAlpha(c.A * 0.6f));
+    }
+
+    private static void DrawBackIcon(Painter p, Rect r, Color c) => Chevron(p, r, c, -1f);
+
+    private static void DrawRightIcon(Painter p, Rect r, Color c) => Chevron(p, r, c, 1f);
+
+    private static void Chevron(Painter p, Rect r, Color c, float dir)
+    {
+        float u = Unit(r) * 0.45f;
+        var o = r.Centre + new Vector2(-dir * u * 0.25f, 0f);
+        ArtShapes.RoundLine(p, o + new Vector2(dir * u * 0.6f, 0f), o + new Vector2(-dir * u * 0.4f, u), u * 0.42f, c);
+        ArtShapes.RoundLine(p, o + new Vector2(dir * u * 0.6f, 0f), o + new Vector2(-dir * u * 0.4f, -u), u * 0.42f, c);
+    }
+
+    private static void DrawRetryIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.5f;
+        p.Arc(r.Centre, u * 0.8f, 40f, 330f, u * 0.32f, c);
+        var tip = r.Centre + new Vector2(MathF.Cos(40f * MathF.PI / 180f), MathF.Sin(40f * MathF.PI / 180f)) * u * 0.8f;
+        p.FillTriangle(tip + new Vector2(-u * 0.45f, u * 0.1f), tip + new Vector2(u * 0.35f, u * 0.45f), tip + new Vector2(u * 0.3f, -u * 0.4f), c);
+    }
+
+    private static void DrawMapIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        var o = r.Centre;
+        Span<Vector2> fold =
+        [
+            o + new Vector2(-u, -u * 0.8f), o + new Vector2(-u * 0.33f, -u * 0.55f), o + new Vector2(u * 0.33f, -u * 0.8f),
+            o + new Vector2(u, -u * 0.55f), o + new Vector2(u, u * 0.8f), o + new Vector2(u * 0.33f, u * 0.55f),
+            o + new Vector2(-u * 0.33f, u * 0.8f), o + new Vector2(-u, u * 0.55f),
+        ];
+        p.FillPolygon(fold, c);
+        p.Line(o + new Vector2(-u * 0.33f, -u * 0.55f), o + new Vector2(-u * 0.33f, u * 0.8f), u * 0.1f, Palette.Outline.WithAlpha(c.A * 0.4f));
+        p.Line(o + new Vector2(u * 0.33f, -u * 0.8f), o + new Vector2(u * 0.33f, u * 0.55f), u * 0.1f, Palette.Outline.WithAlpha(c.A * 0.4f));
+    }
+
+    private static void DrawPauseIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.5f;
+        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.7f), r.Centre.Y - u, u * 0.5f, u * 2f), u * 0.15f, c);
+        p.FillRoundedRect(new Rect(r.Centre.X + (u * 0.2f), r.Centre.Y - u, u * 0.5f, u * 2f), u * 0.15f, c);
+    }
+
+    private static void DrawSpeakerIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        var o = r.Centre + new Vector2(-u * 0.3f, 0f);
+        p.FillRect(new Rect(o.X - (u * 0.6f), o.Y - (u * 0.3f), u * 0.45f, u * 0.6f), c);
+        Span<Vector2> cone = [o + new Vector2(-u * 0.2f, -u * 0.3f), o + new Vector2(u * 0.35f, -u * 0.8f), o + new Vector2(u * 0.35f, u * 0.8f), o + new Vector2(-u * 0.2f, u * 0.3f)];
+        p.FillPolygon(cone, c);
+        p.Arc(o + new Vector2(u * 0.45f, 0f), u * 0.45f, -50f, 50f, u * 0.14f, c);
+        p.Arc(o + new Vector2(u * 0.45f, 0f), u * 0.8f, -50f, 50f, u * 0.14f, c);
+    }
+
+    private static void DrawMuteSlash(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.7f;
+        ArtShapes.RoundLine(p, r.Centre + new Vector2(-u, u), r.Centre + new Vector2(u, -u), u * 0.22f, Palette.Outline.WithAlpha(c.A));
+        ArtShapes.RoundLine(p, r.Centre + new Vector2(-u, u), r.Centre + new Vector2(u, -u), u * 0.12f, c);
+    }
+
+    private static void DrawVideoIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        p.FillRoundedRect(new Rect(r.Centre.X - u, r.Centre.Y - (u * 0.6f), u * 1.35f, u * 1.2f), u * 0.2f, c);
+        p.FillTriangle(r.Centre + new Vector2(u * 0.4f, 0f), r.Centre + new Vector2(u, u * 0.55f), r.Centre + new Vector2(u, -u * 0.55f), c);
+    }
+
+    private static void DrawInfoIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        p.FillCircle(r.Centre + new Vector2(0f, u * 0.65f), u * 0.2f, c);
+        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.18f), r.Centre.Y - u, u * 0.36f, u * 1.3f), u * 0.12f, c);
+    }
+
+    private static void DrawTrashIcon(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r) * 0.55f;
+        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.6f), r.Centre.Y - u, u * 1.2f, u * 1.45f), u * 0.15f, c);
+        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.85f), r.Centre.Y + (u * 0.55f), u * 1.7f, u * 0.25f), u * 0.1f, c);
+        p.FillRect(new Rect(r.Centre.X - (u * 0.25f), r.Centre.Y + (u * 0.75f), u * 0.5f, u * 0.22f), c);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.UI;
+
+namespace SnackLift.Game.Content.Screens;
+
+/// <summary>The two shutters of the screen transitions and the white flash, above every panel.</summary>
+public static class Shutters
+{
+    /// <summary>Each shutter is taller than half the screen, so the two overlap when closed at ±170.</summary>
+    public static readonly Vector2 Size = new(1140f, 1600f);
+
+    public sealed class Parts
+    {
+        public required UiRect Up { get; init; }
+
+        public required UiRect Down { get; init; }
+
+        public required UiImage White { get; init; }
+    }
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var down = canvas.CreateUi("ShutterDown", new Vector2(0.5f, 0.5f), new Vector2(0f, -2000f), Size);
+        down.Add<UiImage>(i => i.Drawing = ScreenArt.LowerShutter);
+        down.SetActive(false);
+        var up = canvas.CreateUi("ShutterUp", new Vector2(0.5f, 0.5f), new Vector2(0f, 2000f), Size);
+        up.Add<UiImage>(i => i.Drawing = ScreenArt.UpperShutter);
+        up.SetActive(false);
+        var white = canvas.CreateFill("White");
+        var image = white.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));
+        white.SetActive(false);
+        return new Parts { Up = up.Rect(), Down = down.Rect(), White = image };
+    }
+}
