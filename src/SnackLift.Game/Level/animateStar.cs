@@ -52,6 +52,13 @@ public sealed class animateStar : Component
     private void Jolt()
     {
         var panel = Object.Parent?.Parent;
-        panel?.TweenShake(JoltSeconds, JoltStrength, JoltVibrato, JoltRandomness, snapping: false, fadeOut: true);
+        if (panel is null)
+        {
+            return;
+        }
+
+        // Stars land close together: settle the previous jolt first, or the next would shake about its offset.
+        panel.FinishTweens();
+        panel.TweenShake(JoltSeconds, JoltStrength, JoltVibrato, JoltRandomness, snapping: false, fadeOut: true);
     }
 }

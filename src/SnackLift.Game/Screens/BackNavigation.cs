@@ -80,6 +80,9 @@ public sealed class BackNavigation : Component
         {
             if (s.gm.gameStart.ActiveSelf)
             {
+                // The start panel holds the game frozen, and a frozen game would hold the shutters too.
+                s.gm.gameStart.SetActive(false);
+                Time.Scale = 1f;
                 s.AnimateToMap();
             }
             else

@@ -1,0 +1,196 @@
+using SnackLift.Engine;
+using SnackLift.Engine.UI;
+using SnackLift.Game.Persistence;
+using SnackLift.Game.Screens;
+
+namespace SnackLift.Game.Tests.Screens;
+
+public class LevelMapTests
+{
+    private static ScreensHost OpenMap(Action<SaveState> record, int levelCount = 12)
+    {
+        var f = new ScreensHost(levelCount, record);
+        f.Screens.Animate(f.Screens.levelSelection);
+        f.FinishTransition();
+        return f;
+    }
+
+    private static SceneObject Strip(ScreensHost f) => f.Map.levelParent;
+
+    private static SceneObject ButtonOf(ScreensHost f, int level) => Strip(f).Children[level];
+
+    private static bool Clickable(ScreensHost f, int level) => ButtonOf(f, level).Get<UiButton>()!.Interactable;
+
+    private static float FocusOf(ScreensHost f, int level) => LevelManager.FocusX - UiRect.Of(ButtonOf(f, level)).AnchoredPosition.X;
+
+    private static int CookiesShown(ScreensHost f, int level)
+    {
+        int n = 0;
+        foreach (var c in ButtonOf(f, level).Get<LevelButton>()!.cookies)
+        {
+            n += c.ActiveSelf ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    [Fact]
+    public void Opening_unlocks_up_to_the_players_level_with_its_cookies_and_stands_the_marker_there()
+    {
+        var f = OpenMap(s =>
+        {
+            s.playerLevel = 4;
+            s.cookies = [0, 3, 1, 2];
+        });
+        Assert.Equal([true, true, true, true, false, false], Enumerable.Range(1, 6).Select(l => Clickable(f, l)));
+        Assert.Equal([3, 1, 2, 0], Enumerable.Range(1, 4).Select(l => CookiesShown(f, l)));
+        Assert.Equal(ButtonOf(f, 4).LocalPosition, Strip(f).Children[0].LocalPosition);
+        Assert.Equal(FocusOf(f, 4), f.Map.content.LocalPosition.X, 2);
+        Assert.False(f.Map.visitBtnLeft.ActiveSelf);
+        Assert.False(f.Map.visitBtnRight.ActiveSelf);
+        Assert.Equal("6", f.Map.cookies.Text);
+        Assert.Equal(5, f.State.cookies.Count);
+    }
+
+    [Fact]
+    public void After_replaying_an_old_level_the_map_opens_at_the_next_one_and_an_arrow_leads_back()
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 7);
+        f.Screens.AnimateToGame(2);
+        f.FinishTransition();
+        f.Gm.CloseGameStartPanel();
+        f.Screens.Animate(f.Screens.levelSelection);
+        f.FinishTransition();
+        f.Host.Step();
+
+        Assert.Equal(FocusOf(f, 3), f.Map.content.LocalPosition.X, 2);
+        Assert.Equal(ButtonOf(f, 7).LocalPosition, Strip(f).Children[0].LocalPosition);
+        Assert.True(f.Map.visitBtnRight.ActiveSelf);
+        Assert.False(f.Map.visitBtnLeft.ActiveSelf);
+
+        f.Click("VisitRight");
+        f.Seconds(0.5);
+        Assert.Equal(FocusOf(f, 7), f.Map.content.LocalPosition.X, 1);
+        Assert.False(f.Map.visitBtnRight.ActiveSelf);
+    }
+
+    [Fact]
+    public void Scrolled_far_past_the_marker_the_left_arrow_shows()
+    {
+        var f = OpenMap(s => s.playerLevel = 9);
+        var p = f.Map.content.LocalPosition;
+        f.Map.content.LocalPosition = p with { X = FocusOf(f, 9) - 901f };
+        f.Host.Step();
+        Assert.True(f.Map.visitBtnLeft.ActiveSelf);
+        Assert.False(f.Map.visitBtnRight.ActiveSelf);
+        f.Map.content.LocalPosition = p with { X = FocusOf(f, 9) - 899f };
+        f.Host.Step();
+        Assert.False(f.Map.visitBtnLeft.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_unlock_walk_glides_to_the_new_level_and_only_then_opens_it()
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 7);
+        SaveManager.Instance.playLevelAnim = true;
+        f.Screens.Animate(f.Screens.levelSelection);
+        f.Host.RunUntil(() => f.Screens.levelSelection.ActiveSelf, 120);
+        double t0 = f.Host.Runtime.Time.Elapsed;
+        var marker = Strip(f).Children[0];
+
+        Assert.Equal(ButtonOf(f, 6).LocalPosition, marker.LocalPosition);
+        Assert.Equal(FocusOf(f, 6), f.Map.content.LocalPosition.X, 2);
+        Assert.False(Clickable(f, 7));
+
+        f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 0.45);
+        Assert.Equal(ButtonOf(f, 6).LocalPosition, marker.LocalPosition);
+        f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 1.0);
+        Assert.NotEqual(ButtonOf(f, 6).LocalPosition.X, marker.LocalPosition.X);
+        Assert.False(Clickable(f, 7));
+
+        int plays = f.Audio.PlayCount;
+        f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 1.55);
+        Assert.Equal(ButtonOf(f, 7).LocalPosition, marker.LocalPosition);
+        Assert.Equal(FocusOf(f, 7), f.Map.content.LocalPosition.X, 1);
+        Assert.True(Clickable(f, 7));
+        Assert.Equal(plays, f.Audio.PlayCount);
+        f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 1.9);
+        Assert.Equal(plays + 1, f.Audio.PlayCount);
+
+        Assert.True(SaveManager.Instance.playLevelAnim);
+        f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 3.35);
+        Assert.False(SaveManager.Instance.playLevelAnim);
+    }
+
+    [Theory]
+    [InlineData(9, "09")]
+    [InlineData(10, "10")]
+    [InlineData(1, "01")]
+    public void Buttons_number_themselves_by_their_place(int level, string text)
+    {
+        var f = OpenMap(s => s.playerLevel = 2);
+        Assert.Equal(text, ButtonOf(f, level).Get<LevelButton>()!.levelText.Text);
+    }
+
+    [Fact]
+    public void A_level_that_asks_for_cookies_shows_how_many_on_its_button()
+    {
+        var f = OpenMap(s => s.playerLevel = 2);
+        Assert.Equal(20, ButtonOf(f, 10).Get<LevelButton>()!.requiredCookies);
+        Assert.Equal("20", ButtonOf(f, 10).FindPath("Requirement/Count")!.Get<UiLabel>()!.Text);
+        Assert.Null(ButtonOf(f, 9).FindChild("Requirement"));
+    }
+
+    [Fact]
+    public void With_three_colours_the_buttons_take_them_in_turn()
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 2);
+        Color[] colours = [Color.Red, Color.Green, Color.Blue];
+        f.Map.btnColors = colours;
+        f.Screens.Animate(f.Screens.levelSelection);
+        f.FinishTransition();
+        Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.Red], Enumerable.Range(1, 4).Select(l => ButtonOf(f, l).Get<UiImage>()!.Color));
+    }
+
+    [Fact]
+    public void Without_lives_a_press_opens_the_shop_whatever_the_cookies()
+    {
+        var f = OpenMap(s =>
+        {
+            s.playerLevel = 3;
+            s.life = 0;
+            s.lifeSaveDate = SaveDate.Format(Engine.Hosts.HeadlessHost.DefaultStartTime.AddMinutes(10));
+        });
+        f.Click("Button2");
+        f.FinishTransition();
+        Assert.Equal("Shop", f.ShownPanels());
+    }
+
+    [Fact]
+    public void Too_few_cookies_opens_the_popup_and_the_level_does_not_start()
+    {
+        var f = OpenMap(s =>
+        {
+            s.playerLevel = 10;
+            s.cookies = [0, 3, 3, 3, 3, 3, 3, 0, 0, 0];
+        });
+        f.Click("Button10");
+        Assert.Equal("18", f.Screens.levelErrorCollected.Text);
+        Assert.Equal("20", f.Screens.levelErrorRequired.Text);
+        f.Seconds(1);
+        Assert.Equal("LevelSelection,LevelError", f.ShownPanels());
+        f.Click("Ok");
+        Assert.Equal("LevelSelection", f.ShownPanels());
+    }
+
+    [Fact]
+    public void An_open_level_starts_behind_its_start_panel()
+    {
+        var f = OpenMap(s => s.playerLevel = 3);
+        f.Click("Button3");
+        f.FinishTransition();
+        Assert.Equal("Game", f.ShownPanels());
+        Assert.Equal(3, f.Gm.currentLevelNo);
+        Assert.True(f.Gm.gameStart.ActiveSelf);
+    }
+}
