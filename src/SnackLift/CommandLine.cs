@@ -19,13 +19,15 @@ internal static class CommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at this path, then exit" };
     private static readonly Option<int?> Level = new("--level") { Description = "Start this level directly (0 is the tutorial)" };
     private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play this replay file in the window" };
+    private static readonly Option<string?> Script = new("--script") { Description = "Play the timed clicks, keys and screenshots of this file, stepping 1/60 s a frame" };
+    private static readonly Option<string?> Shots = new("--shots") { Description = "With --script: the folder its screenshots go to (the script's folder unless given)" };
     private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
-            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile,
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile, Script, Shots,
         };
         root.Validators.Add(r =>
         {
@@ -65,6 +67,8 @@ internal static class CommandLine
             Frames = frames == 0 && screenshot is not null ? 60 : frames,
             Level = r.GetValue(Level),
             ReplayPath = r.GetValue(ReplayFile),
+            ScriptPath = r.GetValue(Script),
+            ShotsFolder = r.GetValue(Shots),
         };
     }
 }

@@ -26,4 +26,8 @@ internal sealed record LaunchOptions
 
     /// <summary>A replay file to play in the window.</summary>
     public string? ReplayPath { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? ShotsFolder { get; init; }
 }

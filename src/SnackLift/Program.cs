@@ -15,6 +15,11 @@ public static class Program
     /// <summary>The seed replays are recorded with (the headless host's), so a replay plays the same in the window.</summary>
     private const int ReplaySeed = 12345;
 
+    /// <summary>Seconds each frame of a scripted run advances the game by.</summary>
+    private const float ScriptFrameSeconds = 1f / 60f;
+
+    private static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "?";
+
     public static int Main(string[] args) => CommandLine.Build(Run).Parse(args).Invoke();
 
     private static int Run(LaunchOptions launch)
@@ -52,18 +57,25 @@ public static class Program
             ScreenshotPath = launch.ScreenshotPath,
             Frames = launch.Frames,
             PreferencesPath = Path.Combine(paths.ConfigDir, WindowPreferences.FileName),
-            FixedFrameDelta = replay?.FixedStep,
+            FixedFrameDelta = replay?.FixedStep ?? (launch.ScriptPath is null ? null : ScriptFrameSeconds),
             Seed = replay is null ? Environment.TickCount : ReplaySeed,
         };
 
         using var host = new WindowHost(options);
+        ScriptPlayer? script = null;
+        if (launch.ScriptPath is { } scriptPath)
+        {
+            string shots = launch.ShotsFolder ?? Path.GetDirectoryName(Path.GetFullPath(scriptPath)) ?? ".";
+            script = host.Runtime.AddSystem(new ScriptPlayer(InputScript.Load(scriptPath), shots, host.RequestScreenshot, host.RequestExit));
+        }
+
         if (launch.Demo)
         {
             DemoScene.OpenUiPage = launch.DemoUi;
             DemoScene.Register(host.Runtime);
             host.Runtime.LoadSceneNow(DemoScene.Index);
             host.Run();
-            return 0;
+            return script is { Failures: > 0 } ? 1 : 0;
         }
 
         var services = host.Runtime.Services;
@@ -91,12 +103,12 @@ public static class Program
             return 3;
         }
 
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels });
+        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, Version = Version });
         SplashScene.Register(host.Runtime);
 
         // A replay or a chosen level starts at once; a plain start shows the splash first.
         host.Runtime.LoadSceneNow(replay is null && launch.Level is null ? SplashScene.Index : GameScene.Index);
         host.Run();
-        return 0;
+        return script is { Failures: > 0 } ? 1 : 0;
     }
 }

@@ -26,6 +26,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private readonly Action _draw;
     private bool _focused = true;
     private bool _exitRequested;
+    private readonly List<string> _pendingShots = [];
     private bool _closed;
     private int _frame;
     private int _windowedWidth;
@@ -94,6 +95,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestExit() => _exitRequested = true;
 
+    /// <summary>Saves the current frame as a PNG once it is drawn (scripted runs).</summary>
+    public void RequestScreenshot(string path) => _pendingShots.Add(path);
+
     public void ToggleFullscreen()
     {
         if (!IsFullscreen)
@@ -145,6 +149,13 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         {
             SaveScreenshot(path);
         }
+
+        foreach (var shot in _pendingShots)
+        {
+            SaveScreenshot(shot);
+        }
+
+        _pendingShots.Clear();
 
         Raylib.EndDrawing();
         return !last;

@@ -33,7 +33,7 @@ public sealed class WindowHostOptions
     /// <summary>Frames to run before exiting (0: until the window is closed).</summary>
     public int Frames { get; init; }
 
-    /// <summary>When set, every frame advances by exactly this many seconds whatever the clock says (replays).</summary>
+    /// <summary>When set, every frame advances by exactly this many seconds whatever the clock says (replays, scripted runs).</summary>
     public float? FixedFrameDelta { get; init; }
 
     public ILog Log { get; init; } = new ConsoleLog();

@@ -96,7 +96,7 @@ public static class ScreenArt
             p.FillCircle(new Vector2(x, edge), bump, Palette.PlayerShade);
         }
 
-        p.FillRect(new Rect(r.X, upper ? edge : edge - 16f, r.Width, 16f), Palette.PlayerShade);
+        p.FillRect(new Rect(r.X, edge - (bump * 0.5f), r.Width, bump), Palette.PlayerShade);
         var logo = new Vector2(r.Centre.X, edge - (sign * 260f));
         p.FillCircle(logo, 120f, Palette.Panel);
         using (p.PushPose(logo, 0f, new Vector2(150f)))
