@@ -27,7 +27,7 @@ public sealed class LevelLauncher : Component
         var gm = TransitionController.instance.gm;
         int last = Math.Max(0, gm.levels.Length - 1);
         int level = Math.Clamp(startLevel ?? SaveManager.Instance.state.playerLevel, 0, last);
-        TransitionController.instance.AnimateToGame(level);
+        TransitionController.instance.OpenGameAtOnce(level);
         replay?.Begin();
     }
 }

@@ -133,6 +133,9 @@ public sealed class TransitionController : Component
     /// <summary>Shutter transition that starts level <paramref name="level"/> behind its start panel.</summary>
     public void AnimateToGame(int level) => Animate(() => OpenGame(level));
 
+    /// <summary>Starts a level with no transition: for the scene's first frame, when there is nothing to cover yet.</summary>
+    public void OpenGameAtOnce(int level) => OpenGame(level);
+
     public void ShowGameWin() => Animate(new animCallback(_toWin));
 
     /// <summary>Shutter transition to the level map that also closes the running level (pause and loss screen).</summary>

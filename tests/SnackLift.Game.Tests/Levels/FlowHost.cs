@@ -48,10 +48,17 @@ internal sealed class FlowHost
 
     public SceneObject Container => Gm.levelsParent.Object;
 
-    /// <summary>Plays level <paramref name="level"/> as the screens would and waits until it is placed.</summary>
+    /// <summary>Starts level <paramref name="level"/> at once, as the scene's first frame does, and waits until it is placed.</summary>
     public void Open(int level)
     {
-        Screens.AnimateToGame(level);
+        Screens.OpenGameAtOnce(level);
         Host.Frames(3);
+    }
+
+    /// <summary>Runs until the screens' shutters have closed and opened again.</summary>
+    public void Settle()
+    {
+        Host.Step();
+        Host.RunUntil(() => !Screens.IsTransitioning, 600);
     }
 }

@@ -36,7 +36,9 @@ public class GameManagerTests
     {
         var f = new FlowHost(record: s => s.playerLevel = 5);
         f.Open(4);
+        f.Gm.CloseGameStartPanel();
         f.Gm.GameWin(2, 12.5f);
+        f.Settle();
         Assert.True(f.Screens.gameWin.ActiveSelf);
         Assert.Equal("Level 4", f.Gm.winScreenText.Text);
         Assert.Equal(3950, f.Gm.winScore.score);
@@ -85,16 +87,21 @@ public class GameManagerTests
         var f = new FlowHost();
         f.Gm.rateOnLevels = [2, 3];
         f.Open(2);
+        f.Gm.CloseGameStartPanel();
         f.Gm.GameWin(3, 10f);
         Assert.True(f.Gm.rate.ActiveSelf);
+        f.Settle();
         Assert.False(f.Screens.gameWin.ActiveSelf);
         f.Gm.OnClickRate(false);
+        f.Settle();
         Assert.True(f.Screens.gameWin.ActiveSelf);
 
         f.Gm.rate.SetActive(false);
         f.Open(3);
+        f.Gm.CloseGameStartPanel();
         f.Gm.GameWin(3, 10f);
         Assert.False(f.Gm.rate.ActiveSelf);
+        f.Settle();
         Assert.True(f.Screens.gameWin.ActiveSelf);
     }
 
@@ -156,8 +163,10 @@ public class GameManagerTests
     {
         var f = new FlowHost();
         var first = Assert.Single(f.Container.Children);
+        f.Gm.CloseGameStartPanel();
         f.Gm.GameLoss();
         f.Screens.Restart();
+        f.Settle();
         f.Host.Frames(4);
         Assert.False(first.IsAlive);
         Assert.NotSame(first, Assert.Single(f.Container.Children));

@@ -39,8 +39,10 @@ public class TargetAnimTests
         Assert.Equal(6, f.State.playerLevel);
         Assert.False(f.Services.IsAchievementUnlocked("L0"));
         f.Host.RunSeconds(0.25);
-        Assert.False(f.Screens.gameWin.ActiveSelf);
+        Assert.True(f.Gm.Object.ActiveSelf, "the win is not reported yet");
         f.Host.RunSeconds(0.1);
+        Assert.False(f.Gm.Object.ActiveSelf, "the win is reported: the level closes and the shutters bring the win screen");
+        f.Settle();
         Assert.True(f.Screens.gameWin.ActiveSelf);
         Assert.Equal(GameManager.Score(2, 7.5f), f.Gm.winScore.score);
         Assert.Equal(2, f.State.cookies[2]);
