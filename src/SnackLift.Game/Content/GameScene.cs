@@ -40,7 +40,7 @@ public static class GameScene
     public static readonly int[] RateOnLevels = [3];
 
     /// <summary>Where the main screen's promotion spot drifts (from the centre) and its more-games button sits (from the bottom).</summary>
-    private static readonly Vector2 MainSpotAt = new(-330f, -690f);
+    private static readonly Vector2 MainSpotAt = new(-350f, -730f);
 
     private static readonly Vector2 MainMoreGamesAt = new(0f, 95f);
 

@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
+using SnackLift.Engine.UI;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
@@ -111,7 +112,7 @@ public class LevelPlayTests
         """;
 
     [Fact]
-    public void A_won_level_is_stored_and_the_next_run_opens_the_next_level()
+    public void A_won_level_is_stored_and_the_next_run_offers_the_next_level_on_the_map()
     {
         var store = new MemorySettingsStore();
         store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { playerLevel = 1 }));
@@ -124,7 +125,14 @@ public class LevelPlayTests
         next.Frames(3);
         Assert.Equal(2, SaveManager.Instance.state.playerLevel);
         Assert.Equal([0, 3], SaveManager.Instance.state.cookies);
-        Assert.Equal(2, GameManager.instance.currentLevelNo);
+
+        var screens = TransitionController.instance;
+        Assert.True(screens.mainScreen.ActiveSelf);
+        screens.Play();
+        next.RunUntil(() => screens.levelSelection.ActiveSelf, 120);
+        var strip = LevelManager.instance.levelParent;
+        Assert.True(strip.Children[2].Get<UiButton>()!.Interactable);
+        Assert.False(strip.Children[3].Get<UiButton>()!.Interactable);
     }
 
     [Fact]

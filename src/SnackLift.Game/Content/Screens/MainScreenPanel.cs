@@ -18,8 +18,8 @@ public static class MainScreenPanel
         Picture(main, "Player", ScreenArt.Player, new Vector2(-230f, 60f), 300f);
         Picture(main, "Cookie", ScreenArt.Cookie, new Vector2(0f, 230f), 110f);
         Picture(main, "Target", ScreenArt.Target, new Vector2(220f, 110f), 380f);
-        Button(main, "Play", "Play", new Vector2(0f, -420f), Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, new Vector2(620f, 200f));
-        IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -680f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());
+        Button(main, "Play", "Play", new Vector2(0f, -360f), Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, new Vector2(620f, 200f));
+        IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -610f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());
         return main;
     }
 }
