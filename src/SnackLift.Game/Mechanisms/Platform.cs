@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Physics;
+using SnackLift.Engine.Platform.Waypoints;
 using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 
@@ -8,8 +9,8 @@ namespace SnackLift.Game.Mechanisms;
 
 /// <summary>
 /// A surface the player lands on: it carries the player, plays its landing animation, and once the player has
-/// settled lets it jump again, sets it upright and tells the level flow which platform it last stood on.
-/// (Movers and path followers started by a settle come with the moving platforms.)
+/// settled starts the platform's own motion (its <see cref="Mover"/> or path follower), lets the player jump
+/// again, sets it upright and tells the level flow which platform it last stood on.
 /// </summary>
 public sealed class Platform : Component
 {
@@ -73,10 +74,19 @@ public sealed class Platform : Component
 
         if (collisionStayWait > SettleSeconds && !stay)
         {
+            var mover = Object.Get<Mover>();
+            if (mover is not null)
+            {
+                mover.move = true;
+                mover.CheckValidity();
+            }
+
             if (GameManager.instance.lastPlatform == Object)
             {
                 GameManager.instance.AnimateResettle(Object.Position);
             }
+
+            Object.Get<IPathFollower>()?.Resume();
 
             bowlManualController?.SetActive(true);
             if (player is not null)

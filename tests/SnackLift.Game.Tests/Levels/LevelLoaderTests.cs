@@ -38,7 +38,7 @@ public class LevelLoaderTests
     [Theory]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie", "offset": "x" } ] }""", "objects[2] (cookie \"cookie\") field \"offset\"", "expected a number")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie", "ofset": 1 } ] }""", "objects[2] (cookie \"cookie\") field \"ofset\"", "no such setting")]
-    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "balloon" } ] }""", "objects[2] field \"type\"", "unknown template type \"balloon\"")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "rocket" } ] }""", "objects[2] field \"type\"", "unknown template type \"rocket\"")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "position": [1] }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"position\"", "expected two numbers")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "name": "P" }, { "type": "target", "children": [ { "type": "crusher", "size": 3 } ] } ] }""", "objects[1].children[0] (crusher \"crusher\") field \"size\"", "expected two numbers")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "target" } ] }""", "field \"objects\"", "at least 1 \"player\"")]

@@ -32,6 +32,8 @@ public static class LevelTemplates
         {
             Place(root, o, context);
         }
+
+        context.Finish();
     }
 
     private static void Place(SceneObject parent, LevelObject data, LevelContext context)

@@ -21,6 +21,19 @@ public sealed class TemplateRegistry
         r.Add(new CrusherType());
         r.Add(new RespawnZoneType());
         r.Add(new HotBlockType());
+        r.Add(new BalloonType());
+        r.Add(new BlowerType());
+        r.Add(new WindSwitchOffType());
+        r.Add(new BowlType());
+        r.Add(new DraggableType());
+        r.Add(new BeamType());
+        r.Add(new SwingType());
+        r.Add(new PortalType());
+        r.Add(new SpikyType());
+        r.Add(new MouthType());
+        r.Add(new BackgroundType());
+        r.Add(new DecorType());
+        r.Add(new FireworksType());
         return r;
     }
 

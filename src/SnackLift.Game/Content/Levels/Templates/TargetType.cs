@@ -18,9 +18,14 @@ public sealed class TargetType : LevelTemplateType
     /// <summary>Seconds into the chomp at which the level counts as eaten (the win is reported 0.3 s later).</summary>
     public const float SwallowSeconds = 0.8f;
 
-    /// <summary>Idle until "win", then one chomp whose timed event unlocks the progress and reports the win.</summary>
+    /// <summary>
+    /// Idle until "win", then one chomp whose timed event unlocks the progress and reports the win. The mouth
+    /// zones set "bottomOpen" and "topOpen"; the drawing opens the mouth from them.
+    /// </summary>
     public static readonly AnimatorDefinition Animations = new AnimatorDefinition()
         .Parameter(Target.WinTrigger, ParameterKind.Trigger)
+        .Parameter(TargetArt.BottomOpenParameter, ParameterKind.Bool)
+        .Parameter(TargetArt.TopOpenParameter, ParameterKind.Bool)
         .State(IdleState, 2f, loop: true)
         .State(EatState, TargetArt.ChompSeconds)
         .FromAny(EatState, AnimCondition.Trigger(Target.WinTrigger))

@@ -1,0 +1,100 @@
+using System.Numerics;
+using SnackLift.Engine;
+using SnackLift.Engine.Audio;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Physics;
+using SnackLift.Engine.Services;
+using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
+using SnackLift.Game.Players;
+
+namespace SnackLift.Game.Tests.Mechanisms;
+
+/// <summary>
+/// The game scene in a headless host playing one level written as level-file objects: a wide ground whose top
+/// is at height 0, the player resting on it at x = 0 (unless the objects place one), the target far off, and
+/// whatever the test adds. The start panel is closed, so time runs and input is on. Dispose removes every
+/// object, so no handler of the class-wide events outlives the test.
+/// </summary>
+internal sealed class MechanismStage : IDisposable
+{
+    public const int LevelNo = 4;
+
+    public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""")
+    {
+        var store = new MemorySettingsStore();
+        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = 3, playerLevel = LevelNo + 1, sfx = sfx }));
+        Host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f });
+        Audio = Rt.AddSystem(new AudioSystem());
+        string json = $$"""
+            { "level": {{LevelNo}}, "objects": [
+              { "type": "ground", "name": "Ground", "position": [0, -0.5], "size": [40, 1] },
+              { "type": "target", "name": "Target", "position": {{target}} },
+              {{player}}{{(objects.Length > 0 ? "," : "")}}
+              {{objects}}
+            ] }
+            """;
+        var file = new LevelLoader(TemplateRegistry.CreateDefault()).Parse(json, "stage.json");
+        var levels = new Template[LevelNo + 1];
+        Array.Fill(levels, LevelTemplates.ToTemplate(file));
+        GameScene.Register(Rt, new GameSceneOptions { StartLevel = LevelNo, Levels = levels });
+        Rt.LoadSceneNow(GameScene.Index);
+        Host.Frames(3);
+        if (closeStartPanel)
+        {
+            GameManager.instance.CloseGameStartPanel();
+            Host.Step();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Rt => Host.Runtime;
+
+    public AudioSystem Audio { get; }
+
+    public Players.Player Player => Rt.FindComponent<Players.Player>(includeInactive: true)!;
+
+    public SceneObject PlayerObject => Player.Object;
+
+    public Body PlayerBody => PlayerObject.Get<Body>()!;
+
+    public SceneObject Level => GameManager.instance.levelsParent.Object.Children[^1];
+
+    /// <summary>The object of that name in the level.</summary>
+    public SceneObject Find(string name) => Level.FindDescendant(name) ?? throw new InvalidOperationException($"no \"{name}\" in the stage");
+
+    public T Get<T>(string name)
+        where T : class => Find(name).Get<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}");
+
+    /// <summary>Puts the player at rest at a world point.</summary>
+    public void PlacePlayer(Vector2 at, Vector2 velocity = default)
+    {
+        PlayerObject.Position = at;
+        PlayerBody.Velocity = velocity;
+    }
+
+    public void Tap()
+    {
+        Host.PointerDown();
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>Equal to a centimetre: what a screen-pixel round trip keeps.</summary>
+    public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
+
+    public void Dispose()
+    {
+        foreach (var root in Rt.Roots.ToArray())
+        {
+            root.Destroy();
+        }
+
+        Host.Step();
+    }
+}
