@@ -30,4 +30,7 @@ internal sealed record LaunchOptions
     public string? ScriptPath { get; init; }
 
     public string? ShotsFolder { get; init; }
+
+    /// <summary>No analytics file is written this run.</summary>
+    public bool AnalyticsOff { get; init; }
 }

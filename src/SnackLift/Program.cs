@@ -80,13 +80,7 @@ public static class Program
 
         var services = host.Runtime.Services;
         services.Set<IBrowser>(new SystemBrowser(log));
-        services.Set<IGameServices>(new LocalGameServices(options.Store, log));
-        using var analytics = new JsonLinesAnalytics(new JsonLinesAnalyticsOptions
-        {
-            FilePath = Path.Combine(paths.DataDir, AnalyticsFile.DefaultFileName),
-            Enabled = replay is null,
-        }, log);
-        services.Set<IAnalytics>(analytics);
+        using var analytics = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff);
 
         // Catalogue downloads, with file: addresses limited to the content folder beside the program.
         using var requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot });
