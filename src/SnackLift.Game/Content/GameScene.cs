@@ -83,6 +83,7 @@ public static class GameScene
             GameScreens.Configure(g, parts);
         });
         GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
+        AdScreens.Install(parts, ads, options.Ads ?? AdSettings.LoadDefault(rt.Log.Error), rt);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
         PromotionUi.AddMainScreenPromotion(parts.MainScreen, promotion, MainSpotAt, new Vector2(0.5f, 0f), MainMoreGamesAt);

@@ -15,6 +15,9 @@ public sealed record GameSceneOptions
     /// <summary>The level templates; the level files beside the program when not given.</summary>
     public Template[]? Levels { get; init; }
 
+    /// <summary>The ad manager's unit ids and test mode; the ad settings file beside the program when not given.</summary>
+    public SnackLift.Game.Services.AdSettings? Ads { get; init; }
+
     /// <summary>The version the about page shows.</summary>
     public string Version { get; init; } = "0.1.0";
 }

@@ -349,7 +349,8 @@ public sealed class GameManager : Component
         {
             lossScreenText.Text = LevelPrefix + currentLevelNo.ToString(CultureInfo.InvariantCulture);
             lossScreenText2.Text = LifePrefix + SaveManager.Instance.state.life.ToString(CultureInfo.InvariantCulture);
-            showSkip = currentLevelNo == SaveManager.Instance.state.playerLevel;
+            // The last level has nothing to skip to.
+            showSkip = currentLevelNo == SaveManager.Instance.state.playerLevel && currentLevelNo < levels.Length - 1;
         }
         else
         {

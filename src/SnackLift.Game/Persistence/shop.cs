@@ -10,7 +10,7 @@ namespace SnackLift.Game.Persistence;
 /// <summary>The life shop's two controls: a rewarded video, or the lives restored and back to the map.</summary>
 public sealed class shop : Component
 {
-    public void RewardLife() => AdmobManager.instance?.Display_RewardedAD();
+    public void RewardLife() => AdmobManager.instance?.Display_RewardedAD(AdReward.Life);
 
     /// <summary>Full lives at once (stored with the next save) and back to the level map, closing any level.</summary>
     public void ResetLife()

@@ -6,7 +6,7 @@ namespace SnackLift.Game.Services;
 /// The ad manager's configuration from <c>content/settings/ads.json</c>: the unit id of each format, the
 /// network's sample unit ids and the test device used in test mode, and how the local network behaves.
 /// </summary>
-public sealed class AdSettings
+public sealed record AdSettings
 {
     public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, "content", "settings", "ads.json");
 

@@ -271,7 +271,8 @@ public sealed class AdmobManager : Component
     private void rewardLife()
     {
         var save = SaveManager.Instance;
-        save.state.life += RewardedLives;
+        // The record never holds more than a full set of lives.
+        save.state.life = Math.Min(save.state.life + RewardedLives, Timer.FullLives);
         save.state.lifeSaveDate = SaveDate.Now();
         var screens = TransitionController.instance;
         screens.Animate(screens.levelSelection!);

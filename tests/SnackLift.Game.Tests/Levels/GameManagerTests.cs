@@ -1,3 +1,4 @@
+using SnackLift.Engine.Platform.Ads;
 using SnackLift.Game.Level;
 using SnackLift.Game.Services;
 
@@ -137,10 +138,13 @@ public class GameManagerTests
     public void The_loss_screen_asks_for_an_interstitial_from_the_third_finished_game(int before, bool asked)
     {
         var f = new FlowHost();
+        var ads = LocalAdNetwork.Install(f.Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = 1000f });
         AdmobManager.adCount = before;
         f.Gm.GameLoss();
         Assert.Equal(before + 1, AdmobManager.adCount);
-        Assert.Equal(asked, f.Host.Log.Contains("interstitial asked for"));
+
+        // None is loaded, so asking for one requests one.
+        Assert.Equal(asked, ads.Loads.Any(static l => l.Format == AdFormat.Interstitial));
     }
 
     [Fact]

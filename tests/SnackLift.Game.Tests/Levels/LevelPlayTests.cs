@@ -29,7 +29,7 @@ public class LevelPlayTests
 
         var level = LevelTemplates.ToTemplate(Loader.Parse($$"""{ "level": 1, "objects": [ {{objects}} ] }""", "test.json"));
         var host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f });
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = 1, Levels = [level, level] });
+        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = 1, Levels = [level, level, level] });
         host.Runtime.LoadSceneNow(GameScene.Index);
         host.Frames(5);
         return host;

@@ -1,3 +1,4 @@
+using SnackLift.Engine.Platform.Ads;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
@@ -86,10 +87,12 @@ public class TransitionControllerTests
     public void A_loss_without_the_skip_asks_for_an_interstitial_at_once()
     {
         var f = new ScreensHost(record: s => s.playerLevel = 3);
-        int lines = f.Host.Log.Lines.Count;
+        var ads = LocalAdNetwork.Install(f.Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = 1000f });
         f.Screens.ShowGameLoss(showSkip: false, showAd: true);
         Assert.False(f.Screens.skipLevelBtn.ActiveSelf);
-        Assert.Contains(f.Host.Log.Lines.Skip(lines), static l => l.Contains("interstitial", StringComparison.Ordinal));
+
+        // None is loaded, so asking for one requests one.
+        Assert.Contains(ads.Loads, static l => l.Format == AdFormat.Interstitial);
     }
 
     [Fact]
