@@ -3,6 +3,7 @@ using System.Text;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Engine.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Game.Tests.Promotion;
 
@@ -10,36 +10,19 @@ namespace SnackLift.Game.Tests.Promotion;
 /// </summary>
 public sealed class CatalogueServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, Func<HttpListenerResponse, Task>> _routes = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _gates = new();
     private readonly ConcurrentQueue<string> _requests = new();
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
+    private readonly LocalHttpServer _server;
 
     public CatalogueServer()
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = FreePort();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                _listener.Start();
-                BaseAddress = $"http://127.0.0.1:{port}/";
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-                // Another process took the port between probing and listening.
-            }
-        }
-
-        _loop = Task.Run(Serve);
+        _server = new LocalHttpServer(Answer);
+        // Held answers go out as the server stops, before its listener closes.
+        _server.Stopping.Register(ReleaseAll);
     }
 
-    public string BaseAddress { get; } = "";
+    public string BaseAddress => _server.BaseAddress;
 
     /// <summary>Paths in the order they were asked for.</summary>
     public string[] Requests => [.. _requests];
@@ -57,31 +40,14 @@ public sealed class CatalogueServer : IDisposable
     };
 
     /// <summary>Answers the path only once the server is disposed: a server that never answers.</summary>
-    public void Hang(string path) => _routes[path] = _ => Task.Delay(Timeout.Infinite, _stop.Token);
+    public void Hang(string path) => _routes[path] = _ => Task.Delay(Timeout.Infinite, _server.Stopping);
 
     /// <summary>Holds the answer to the path until <see cref="Release"/>.</summary>
     public void Hold(string path) => _gates[path] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Release(string path) => _gates[path].TrySetResult();
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        foreach (var gate in _gates.Values)
-        {
-            gate.TrySetResult();
-        }
-
-        _listener.Close();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-            // The loop ends by the listener closing under it.
-        }
-    }
+    public void Dispose() => _server.Dispose();
 
     private static async Task Write(HttpListenerResponse response, byte[] body)
     {
@@ -89,56 +55,30 @@ public sealed class CatalogueServer : IDisposable
         await response.OutputStream.WriteAsync(body);
     }
 
-    private static int FreePort()
+    private void ReleaseAll()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        foreach (var gate in _gates.Values)
+        {
+            gate.TrySetResult();
+        }
     }
 
-    private async Task Serve()
+    private async Task Answer(HttpListenerContext context)
     {
-        while (!_stop.IsCancellationRequested)
+        string path = context.Request.Url!.AbsolutePath.TrimStart('/');
+        _requests.Enqueue(path);
+        if (_gates.TryGetValue(path, out var gate))
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
+            await gate.Task;
+        }
 
-            _ = Task.Run(async () =>
-            {
-                string path = context.Request.Url!.AbsolutePath.TrimStart('/');
-                _requests.Enqueue(path);
-                try
-                {
-                    if (_gates.TryGetValue(path, out var gate))
-                    {
-                        await gate.Task;
-                    }
-
-                    if (_routes.TryGetValue(path, out var route))
-                    {
-                        await route(context.Response);
-                    }
-                    else
-                    {
-                        context.Response.StatusCode = (int)HttpStatusCode.NotFound;
-                    }
-
-                    context.Response.Close();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or OperationCanceledException or InvalidOperationException)
-                {
-                    // The client went away (time-out, size limit); that is what some tests do.
-                }
-            });
+        if (_routes.TryGetValue(path, out var route))
+        {
+            await route(context.Response);
+        }
+        else
+        {
+            context.Response.StatusCode = (int)HttpStatusCode.NotFound;
         }
     }
 }

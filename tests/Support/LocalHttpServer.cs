@@ -1,9 +1,12 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace SnackLift.Engine.Tests.Services;
+namespace SnackLift.Tests.Support;
 
-/// <summary>An HttpListener on 127.0.0.1 at a free port, answering each request with a handler.</summary>
+/// <summary>
+/// An HttpListener on 127.0.0.1 at a free port, answering each request with a handler; the handler's
+/// response is closed after it. Linked into both test projects.
+/// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
