@@ -136,9 +136,9 @@ public class LevelMapTests
     public void A_level_that_asks_for_cookies_shows_how_many_on_its_button()
     {
         var f = OpenMap(s => s.playerLevel = 2);
-        Assert.Equal(20, ButtonOf(f, 10).Get<LevelButton>()!.requiredCookies);
-        Assert.Equal("20", ButtonOf(f, 10).FindPath("Requirement/Count")!.Get<UiLabel>()!.Text);
-        Assert.Null(ButtonOf(f, 9).FindChild("Requirement"));
+        Assert.Equal(16, ButtonOf(f, 9).Get<LevelButton>()!.requiredCookies);
+        Assert.Equal("16", ButtonOf(f, 9).FindPath("Requirement/Count")!.Get<UiLabel>()!.Text);
+        Assert.Null(ButtonOf(f, 10).FindChild("Requirement"));
     }
 
     [Fact]
@@ -171,12 +171,12 @@ public class LevelMapTests
     {
         var f = OpenMap(s =>
         {
-            s.playerLevel = 10;
-            s.cookies = [0, 3, 3, 3, 3, 3, 3, 0, 0, 0];
+            s.playerLevel = 9;
+            s.cookies = [0, 3, 3, 3, 3, 3, 0, 0, 0];
         });
-        f.Click("Button10");
-        Assert.Equal("18", f.Screens.levelErrorCollected.Text);
-        Assert.Equal("20", f.Screens.levelErrorRequired.Text);
+        f.Click("Button9");
+        Assert.Equal("15", f.Screens.levelErrorCollected.Text);
+        Assert.Equal("16", f.Screens.levelErrorRequired.Text);
         f.Seconds(1);
         Assert.Equal("LevelSelection,LevelError", f.ShownPanels());
         f.Click("Ok");
@@ -187,10 +187,10 @@ public class LevelMapTests
     public void An_open_level_starts_behind_its_start_panel()
     {
         var f = OpenMap(s => s.playerLevel = 3);
-        f.Click("Button3");
+        f.Click("Button2");
         f.FinishTransition();
         Assert.Equal("Game", f.ShownPanels());
-        Assert.Equal(3, f.Gm.currentLevelNo);
+        Assert.Equal(2, f.Gm.currentLevelNo);
         Assert.True(f.Gm.gameStart.ActiveSelf);
     }
 }

@@ -16,8 +16,8 @@ namespace SnackLift.Game.Content.Screens;
 /// </summary>
 public static class GameScreens
 {
-    /// <summary>Cookies a level asks for on the map: every tenth level wants two for each level before it.</summary>
-    public static int RequiredCookies(int level) => level > 0 && level % 10 == 0 ? level * 2 : 0;
+    /// <summary>Cookies a level asks for on the map: every third level wants two for each level before it.</summary>
+    public static int RequiredCookies(int level) => level > 0 && level % 3 == 0 ? (level - 1) * 2 : 0;
 
     public sealed class Parts
     {

@@ -41,7 +41,7 @@ public static class Popups
         Veil(popup, 0.5f);
         var card = Card(popup, "Card", Vector2.Zero, new Vector2(820f, 640f));
         Ribbon(card, "No video", Palette.ButtonPurple);
-        Label(card, "Text", "No video is ready right now.\nPlease try again in a moment.", new Vector2(0f, 60f), new Vector2(760f, 180f), BodySize, Palette.Text);
+        Label(card, "Text", "No video is ready right now.\nPlease try again in a moment.", new Vector2(0f, 60f), new Vector2(760f, 180f), SmallSize, Palette.Text);
         var close = popup;
         Button(card, "Ok", "OK", new Vector2(0f, -170f), Palette.ButtonGreen, () => close.SetActive(false), size: new Vector2(360f, 150f));
         return popup;
