@@ -652,65 +652,15 @@ public sealed class Runtime
         }
     }
 
-    private void WalkStep()
-    {
-        var list = _stepHooks;
-        list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c is { Live: true, Started: true })
-                {
-                    try
-                    {
-                        c.OnStep();
-                    }
-                    catch (Exception e)
-                    {
-                        ReportError($"step hook of {c}", e);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
+    private void WalkStep() => Walk(_stepHooks, "step", static c => c.OnStep());
 
-    private void WalkFrame()
-    {
-        var list = _frameHooks;
-        list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c is { Live: true, Started: true })
-                {
-                    try
-                    {
-                        c.OnFrame();
-                    }
-                    catch (Exception e)
-                    {
-                        ReportError($"frame hook of {c}", e);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
+    private void WalkFrame() => Walk(_frameHooks, "frame", static c => c.OnFrame());
 
-    private void WalkLate()
+    private void WalkLate() => Walk(_lateHooks, "late", static c => c.OnLateFrame());
+
+    /// <summary>Calls one hook on every live, started component of the list; the hooks are static lambdas, so nothing is allocated.</summary>
+    private void Walk(HookList list, string hookName, Action<Component> hook)
     {
-        var list = _lateHooks;
         list.BeginWalk();
         try
         {
@@ -721,11 +671,11 @@ public sealed class Runtime
                 {
                     try
                     {
-                        c.OnLateFrame();
+                        hook(c);
                     }
                     catch (Exception e)
                     {
-                        ReportError($"late hook of {c}", e);
+                        ReportError($"{hookName} hook of {c}", e);
                     }
                 }
             }

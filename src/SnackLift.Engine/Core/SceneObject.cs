@@ -175,15 +175,7 @@ public sealed class SceneObject
         float worldRot = Rotation;
         var worldScale = LossyScale;
 
-        if (_parent is null)
-        {
-            Runtime.RemoveRoot(this);
-        }
-        else
-        {
-            _parent._children.Remove(this);
-        }
-
+        LeaveParent();
         _parent = parent;
         if (parent is null)
         {
@@ -466,6 +458,13 @@ public sealed class SceneObject
 
     internal void DetachFromParentForRemoval()
     {
+        LeaveParent();
+        _parent = null;
+    }
+
+    /// <summary>Takes the object out of its parent's children, or out of the roots; <c>_parent</c> is left to the caller.</summary>
+    private void LeaveParent()
+    {
         if (_parent is null)
         {
             Runtime.RemoveRoot(this);
@@ -474,7 +473,5 @@ public sealed class SceneObject
         {
             _parent._children.Remove(this);
         }
-
-        _parent = null;
     }
 }

@@ -568,31 +568,14 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true }
         && ReferenceEquals(FindReceiver<UiButton>(HitTest(b.Rect.ScreenRect().Centre)), b);
 
-    private UiButton? FirstInReadingOrder()
+    private UiButton? FirstInReadingOrder() => FirstReadingAfter(null);
+
+    private UiButton? NextInReadingOrder(UiButton from) => FirstReadingAfter(from) ?? FirstInReadingOrder();
+
+    /// <summary>The focusable button that reads first; with <paramref name="from"/>, first of those that read after it.</summary>
+    private UiButton? FirstReadingAfter(UiButton? from)
     {
-        UiButton? best = null;
-        var bestKey = Vector2.Zero;
-        foreach (var b in _buttons)
-        {
-            if (!CanFocus(b))
-            {
-                continue;
-            }
-
-            var c = b.Rect.ScreenRect().Centre;
-            if (best is null || Before(c, bestKey))
-            {
-                best = b;
-                bestKey = c;
-            }
-        }
-
-        return best;
-    }
-
-    private UiButton? NextInReadingOrder(UiButton from)
-    {
-        var start = from.Rect.ScreenRect().Centre;
+        var start = from?.Rect.ScreenRect().Centre ?? Vector2.Zero;
         UiButton? best = null;
         var bestKey = Vector2.Zero;
         foreach (var b in _buttons)
@@ -603,14 +586,14 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             }
 
             var c = b.Rect.ScreenRect().Centre;
-            if (Before(start, c) && (best is null || Before(c, bestKey)))
+            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)))
             {
                 best = b;
                 bestKey = c;
             }
         }
 
-        return best ?? FirstInReadingOrder();
+        return best;
     }
 
     private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
