@@ -11,7 +11,7 @@ trap 'rm -rf "$profile"' EXIT
 dotnet build src/SnackLift -c Debug -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/SnackLift/bin/Debug/net10.0/SnackLift.dll \
-  --windowed --width 540 --height 960 --mute --data-dir "$profile" \
+  --windowed --width 540 --height 960 --mute --no-ads --analytics-off --data-dir "$profile" \
   --script tools/screens.script --shots "$out"
 
 count=$(ls "$out"/*.png 2>/dev/null | wc -l)

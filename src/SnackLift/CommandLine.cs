@@ -21,6 +21,7 @@ internal static class CommandLine
     private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play this replay file in the window" };
     private static readonly Option<string?> Script = new("--script") { Description = "Play the timed clicks, keys and screenshots of this file, stepping 1/60 s a frame" };
     private static readonly Option<string?> Shots = new("--shots") { Description = "With --script: the folder its screenshots go to (the script's folder unless given)" };
+    private static readonly Option<bool> NoAds = new("--no-ads") { Description = "The local ad network fills no request: every ad finds none loaded (scripted walks)" };
     private static readonly Option<bool> AnalyticsOff = new("--analytics-off") { Description = "Write no analytics events" };
     private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
 
@@ -28,7 +29,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
-            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile, Script, Shots, AnalyticsOff,
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile, Script, Shots, AnalyticsOff, NoAds,
         };
         root.Validators.Add(r =>
         {
@@ -71,6 +72,7 @@ internal static class CommandLine
             ScriptPath = r.GetValue(Script),
             ShotsFolder = r.GetValue(Shots),
             AnalyticsOff = r.GetValue(AnalyticsOff),
+            NoAds = r.GetValue(NoAds),
         };
     }
 }

@@ -33,4 +33,6 @@ internal sealed record LaunchOptions
 
     /// <summary>No analytics file is written this run.</summary>
     public bool AnalyticsOff { get; init; }
+
+    public bool NoAds { get; init; }
 }

@@ -15,7 +15,7 @@ namespace SnackLift;
 internal static class PlatformSetup
 {
     /// <summary>Registers the services; the returned sink must be disposed at exit so its last batch is written.</summary>
-    public static JsonLinesAnalytics Install(Runtime runtime, ISettingsStore store, ILog log, AppPaths paths, bool analyticsOn)
+    public static JsonLinesAnalytics Install(Runtime runtime, ISettingsStore store, ILog log, AppPaths paths, bool analyticsOn, bool adsOn = true)
     {
         var services = runtime.Services;
 
@@ -23,7 +23,7 @@ internal static class PlatformSetup
         LocalAdNetwork.Install(runtime, new LocalAdNetworkOptions
         {
             LoadSeconds = ads.LocalNetwork.LoadSeconds,
-            FailureRate = ads.LocalNetwork.FailureRate,
+            FailureRate = adsOn ? ads.LocalNetwork.FailureRate : 1.0,
         });
         services.Set<IAdCreativeSource>(new PromotedGameCreatives());
 

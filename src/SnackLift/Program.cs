@@ -58,7 +58,7 @@ public static class Program
             Frames = launch.Frames,
             PreferencesPath = Path.Combine(paths.ConfigDir, WindowPreferences.FileName),
             FixedFrameDelta = replay?.FixedStep ?? (launch.ScriptPath is null ? null : ScriptFrameSeconds),
-            Seed = replay is null ? Environment.TickCount : ReplaySeed,
+            Seed = replay is null && launch.ScriptPath is null ? Environment.TickCount : ReplaySeed,
         };
 
         using var host = new WindowHost(options);
@@ -80,7 +80,7 @@ public static class Program
 
         var services = host.Runtime.Services;
         services.Set<IBrowser>(new SystemBrowser(log));
-        using var analytics = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff);
+        using var analytics = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
 
         // Catalogue downloads, with file: addresses limited to the content folder beside the program.
         using var requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot });
