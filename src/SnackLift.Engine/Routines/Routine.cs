@@ -53,7 +53,15 @@ public sealed class Routine
         while (_stack.Count > 0)
         {
             var top = _stack[^1];
-            if (top.MoveNext())
+            bool moved = top.MoveNext();
+            if (!IsRunning)
+            {
+                // Stopped from inside its own step (it switched its owner's object off): already disposed.
+                wait = default;
+                return false;
+            }
+
+            if (moved)
             {
                 var w = top.Current;
                 if (w.Kind == WaitKind.Nested && w.Nested is not null)

@@ -117,6 +117,29 @@ public class RoutineTests
         Assert.False(again.IsRunning);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_switches_its_own_object_off_ends_quietly(bool yieldsAfter)
+    {
+        var r = _owner.StartRoutine(Body());
+        _host.Frames(3);
+        Assert.False(r.IsRunning);
+        Assert.False(_owner.Object.ActiveSelf);
+        Assert.DoesNotContain("after", _journal);
+
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.NextFrame;
+            _owner.Object.SetActive(false);
+            if (yieldsAfter)
+            {
+                yield return Wait.NextFrame;
+                _journal.Add("after");
+            }
+        }
+    }
+
     [Fact]
     public void A_failing_routine_is_reported_and_stopped()
     {

@@ -96,6 +96,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
 
             var counts = new Dictionary<LevelTemplateType, int>();
             var objects = ReadObjects(objectsEl, file, "objects", counts);
+            CheckPlaces(objects, null, file);
             foreach (var type in Registry.Types)
             {
                 counts.TryGetValue(type, out int n);
@@ -125,6 +126,19 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
 
         return list;
+    }
+
+    private static void CheckPlaces(IReadOnlyList<LevelObject> objects, LevelObject? parent, string file)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Type.Check(o, parent) is { } problem)
+            {
+                throw new LevelFileException(file, o.Where, problem);
+            }
+
+            CheckPlaces(o.Children, o, file);
+        }
     }
 
     private LevelObject ReadObject(JsonElement el, string file, string path, Dictionary<LevelTemplateType, int> counts)

@@ -26,6 +26,12 @@ public abstract class LevelTemplateType
     /// <summary>How many of this type every level must hold.</summary>
     public virtual int MinPerLevel => 0;
 
+    /// <summary>
+    /// A check of the object in its place once its file has been read (its children included): a problem
+    /// to report, or null. For types that only make sense under another type, or need certain children.
+    /// </summary>
+    public virtual string? Check(LevelObject data, LevelObject? parent) => null;
+
     /// <summary>Adds the components of the type to <paramref name="obj"/> from its checked settings.</summary>
     public abstract void Build(SceneObject obj, LevelObject data, LevelContext context);
 }

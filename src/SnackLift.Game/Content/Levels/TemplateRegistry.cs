@@ -34,6 +34,12 @@ public sealed class TemplateRegistry
         r.Add(new BackgroundType());
         r.Add(new DecorType());
         r.Add(new FireworksType());
+        r.Add(new TutorialType());
+        r.Add(new HintType());
+        r.Add(new TutorialZoneType());
+        r.Add(new CaptionsType());
+        r.Add(new CaptionType());
+        r.Add(new ArrowType());
         return r;
     }
 

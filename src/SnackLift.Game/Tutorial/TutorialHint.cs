@@ -1,0 +1,132 @@
+using SnackLift.Engine;
+using SnackLift.Engine.Routines;
+using SnackLift.Engine.Tweens;
+using SnackLift.Engine.UI;
+
+namespace SnackLift.Game.Tutorial;
+
+/// <summary>
+/// One hint of the tutorial: a veil over the frozen game with a card that explains a control. Any finger
+/// lifted on the veil (a click, a tap, Space or Enter) or the card's button dismisses it through
+/// <see cref="TutorialLifter.close"/>; from then on the hint lets every finger through to the game while
+/// it lingers, and fades out in the last half second before the sequence hides it.
+/// </summary>
+public sealed class TutorialHint : Component
+{
+    /// <summary>Alpha of the veil over the frozen game.</summary>
+    public const float VeilAlpha = 0.45f;
+
+    /// <summary>Real seconds of the hint's appearance (the game is frozen then).</summary>
+    public const float AppearSeconds = 0.25f;
+
+    /// <summary>Scale the card pops up from.</summary>
+    public const float PopFromScale = 0.85f;
+
+    /// <summary>Real seconds the veil takes to clear once dismissed.</summary>
+    public const float VeilClearSeconds = 0.2f;
+
+    /// <summary>Real seconds after its appearance in which a hint ignores dismissals, so a tap meant for the game does not skip it unread.</summary>
+    public const float GuardSeconds = 0.4f;
+
+    public TutorialLifter lifter = null!;
+
+    /// <summary>The veil: it takes every finger while the hint is up, and lets them through once it is dismissed.</summary>
+    public TouchSurface veil = null!;
+
+    /// <summary>The card, which pops up.</summary>
+    public SceneObject card = null!;
+
+    /// <summary>Everything drawn on the card, faded together.</summary>
+    public UiElement[] parts = [];
+
+    /// <summary>The card's control.</summary>
+    public UiButton? button;
+
+    private bool[] _raycast = [];
+    private double _shownAt;
+    private bool _dismissed;
+    private Action<UiPointerEvent>? _veilUp;
+    private Action? _press;
+
+    /// <summary>True from the dismissal until the hint is shown again.</summary>
+    public bool Dismissed => _dismissed;
+
+    protected override void OnCreated()
+    {
+        _raycast = new bool[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            _raycast[i] = parts[i].RaycastTarget;
+        }
+
+        veil.PointerUp += _veilUp = VeilUp;
+        button?.Clicked.AddListener(_press = Dismiss);
+    }
+
+    protected override void OnEnabled()
+    {
+        _dismissed = false;
+        _shownAt = Time.RealElapsed;
+        veil.RaycastTarget = true;
+        veil.StopTweens();
+        veil.Color = veil.Color.WithAlpha(0f);
+        veil.TweenAlpha(VeilAlpha, AppearSeconds).Unscaled();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            part.RaycastTarget = _raycast[i];
+            part.StopTweens();
+            part.Color = part.Color.WithAlpha(0f);
+            part.TweenAlpha(1f, AppearSeconds).Unscaled();
+        }
+
+        card.StopTweens();
+        card.LocalScale = new System.Numerics.Vector2(PopFromScale);
+        card.TweenScale(1f, AppearSeconds).Unscaled().WithEase(Ease.OutBack);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (veil.IsAlive)
+        {
+            veil.PointerUp -= _veilUp;
+        }
+
+        if (button is { IsAlive: true } && _press is not null)
+        {
+            button.Clicked.RemoveListener(_press);
+        }
+    }
+
+    /// <summary>What the hint's controls call: resumes the game once, and stops the hint taking fingers.</summary>
+    public void Dismiss()
+    {
+        if (_dismissed || Time.RealElapsed - _shownAt < GuardSeconds)
+        {
+            return;
+        }
+
+        _dismissed = true;
+        veil.RaycastTarget = false;
+        veil.TweenAlpha(0f, VeilClearSeconds).Unscaled();
+        foreach (var part in parts)
+        {
+            part.RaycastTarget = false;
+        }
+
+        lifter.close();
+        StartRoutine(FadeOut());
+    }
+
+    // In game time, alongside the sequence's own wait, so the card is gone just as the sequence hides it.
+    private IEnumerator<Wait> FadeOut()
+    {
+        yield return lifter.WaitTime;
+        foreach (var part in parts)
+        {
+            part.TweenAlpha(0f, TutorialLifter.FadeOutSeconds);
+        }
+    }
+
+    private void VeilUp(UiPointerEvent e) => Dismiss();
+}

@@ -1,0 +1,41 @@
+using SnackLift.Engine.Hosts;
+using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Screens;
+using SnackLift.Game.Tutorial;
+
+namespace SnackLift.Game.Tests.Tutorial;
+
+/// <summary>The shipped tutorial level played by its replay: every hint in turn, each one freezing the game.</summary>
+public class TutorialLevelTests
+{
+    [Fact]
+    public void The_replay_meets_every_hint_in_order_and_wins_the_tutorial()
+    {
+        var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, "level00.json"));
+        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay });
+        host.Runtime.LoadSceneNow(GameScene.Index);
+
+        var seen = new List<int>();
+        host.RunUntil(
+            () =>
+            {
+                if (host.Runtime.FindComponent<TutorialLifter>() is { } lifter)
+                {
+                    int shown = lifter.tutorialPointNumber;
+                    if (lifter.points[shown].ActiveSelf && host.Runtime.Time.Scale == 0f && (seen.Count == 0 || seen[^1] != shown))
+                    {
+                        seen.Add(shown);
+                    }
+                }
+
+                return TransitionController.instance is { } screens && screens.gameWin.ActiveSelf;
+            },
+            replay.LastFrame + ReplayRunner.GraceFrames);
+
+        Assert.Equal([0, 1, 2], seen);
+        Assert.True(TransitionController.instance.gameWin.ActiveSelf);
+        Assert.Equal(1f, host.Runtime.Time.Scale);
+    }
+}
