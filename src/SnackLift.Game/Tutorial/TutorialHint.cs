@@ -2,6 +2,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Tutorial;
 
@@ -9,7 +10,8 @@ namespace SnackLift.Game.Tutorial;
 /// One hint of the tutorial: a veil over the frozen game with a card that explains a control. Any finger
 /// lifted on the veil (a click, a tap, Space or Enter) or the card's button dismisses it through
 /// <see cref="TutorialLifter.close"/>; from then on the hint lets every finger through to the game while
-/// it lingers, and fades out in the last half second before the sequence hides it.
+/// it lingers, and fades out in the last half second before the sequence hides it. A hint shown behind the
+/// level's start panel waits for the panel to go before it appears.
 /// </summary>
 public sealed class TutorialHint : Component
 {
@@ -47,6 +49,7 @@ public sealed class TutorialHint : Component
     private bool _dismissed;
     private Action<UiPointerEvent>? _veilUp;
     private Action? _press;
+    private Func<bool>? _startPanelGone;
 
     /// <summary>True from the dismissal until the hint is shown again.</summary>
     public bool Dismissed => _dismissed;
@@ -66,23 +69,20 @@ public sealed class TutorialHint : Component
     protected override void OnEnabled()
     {
         _dismissed = false;
-        _shownAt = Time.RealElapsed;
+        _shownAt = double.MaxValue;
         veil.RaycastTarget = true;
         veil.StopTweens();
         veil.Color = veil.Color.WithAlpha(0f);
-        veil.TweenAlpha(VeilAlpha, AppearSeconds).Unscaled();
         for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
             part.RaycastTarget = _raycast[i];
             part.StopTweens();
             part.Color = part.Color.WithAlpha(0f);
-            part.TweenAlpha(1f, AppearSeconds).Unscaled();
         }
 
         card.StopTweens();
-        card.LocalScale = new System.Numerics.Vector2(PopFromScale);
-        card.TweenScale(1f, AppearSeconds).Unscaled().WithEase(Ease.OutBack);
+        StartRoutine(Appear());
     }
 
     protected override void OnDestroyed()
@@ -117,6 +117,27 @@ public sealed class TutorialHint : Component
         lifter.close();
         StartRoutine(FadeOut());
     }
+
+    // The first hint is shown as the level starts, behind the start panel: it appears once the panel has gone.
+    private IEnumerator<Wait> Appear()
+    {
+        if (GameManager.instance?.gameStart is { } panel && panel.ActiveInHierarchy)
+        {
+            yield return Wait.Until(_startPanelGone ??= StartPanelGone);
+        }
+
+        _shownAt = Time.RealElapsed;
+        veil.TweenAlpha(VeilAlpha, AppearSeconds).Unscaled();
+        foreach (var part in parts)
+        {
+            part.TweenAlpha(1f, AppearSeconds).Unscaled();
+        }
+
+        card.LocalScale = new System.Numerics.Vector2(PopFromScale);
+        card.TweenScale(1f, AppearSeconds).Unscaled().WithEase(Ease.OutBack);
+    }
+
+    private static bool StartPanelGone() => GameManager.instance?.gameStart is not { ActiveInHierarchy: true };
 
     // In game time, alongside the sequence's own wait, so the card is gone just as the sequence hides it.
     private IEnumerator<Wait> FadeOut()

@@ -11,6 +11,26 @@ public class TutorialEndTests
         Lost,
     }
 
+    [Fact]
+    public void A_new_player_pressing_play_meets_the_tutorial_first()
+    {
+        var t = new TutorialHost(atMainScreen: true);
+        Assert.Equal(0, SnackLift.Game.Persistence.SaveManager.Instance.state.playerLevel);
+
+        TransitionController.instance.Play();
+        t.Host.RunUntil(() => t.Runtime.FindComponent<SnackLift.Game.Tutorial.TutorialLifter>() is { } l && l.points[0].ActiveSelf, 600);
+        t.Host.RunUntil(() => !TransitionController.instance.IsTransitioning, 600);
+
+        Assert.Equal(0, t.Gm.currentLevelNo);
+        Assert.True(t.Gm.gameStart.ActiveSelf);
+        t.Gm.CloseGameStartPanel();
+        t.Host.Step();
+        Assert.Equal(0f, t.Scale);
+        t.Dismiss();
+        Assert.Equal(1f, t.Scale);
+        Assert.True(t.InputOn);
+    }
+
     [Theory]
     [InlineData(Ending.Won)]
     [InlineData(Ending.Lost)]
@@ -22,12 +42,12 @@ public class TutorialEndTests
         if (ending == Ending.Won)
         {
             t.Gm.GameWin(0, 5f);
-            Assert.True(TransitionController.instance.gameWin.ActiveSelf);
+            t.Host.RunUntil(static () => TransitionController.instance.gameWin.ActiveSelf, 600);
         }
         else
         {
             t.Gm.GameLoss();
-            Assert.True(TransitionController.instance.gameLoss.ActiveSelf);
+            t.Host.RunUntil(static () => TransitionController.instance.gameLoss.ActiveSelf, 600);
         }
 
         t.Host.RunSeconds(1);

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Tests.Tutorial;
 
 /// <summary>
 /// The game scene in a headless host with a small tutorial level (three hints, zones for hints 1 and 2, a
-/// caption group) as level 0 and an empty level 1, opened on level 0.
+/// caption group) as level 0 and an empty level 1, opened on level 0 (or on the main screen), with a fresh record.
 /// </summary>
 internal sealed class TutorialHost
 {
@@ -21,7 +21,7 @@ internal sealed class TutorialHost
     public static readonly Vector2 Zone1 = new(-2f, 2f);
     public static readonly Vector2 Zone2 = new(2f, 2f);
 
-    public TutorialHost(bool showMultipleTime = false)
+    public TutorialHost(bool showMultipleTime = false, bool atMainScreen = false)
     {
         string json = $$"""
             {
@@ -47,8 +47,14 @@ internal sealed class TutorialHost
         var tutorial = new LevelLoader(TemplateRegistry.CreateDefault()).Parse(json, "tutorial.json");
         var levels = new[] { LevelTemplates.ToTemplate(tutorial), new Template("Level1", static root => root.CreateChild("Ground")) };
         Host = new HeadlessHost(new HeadlessOptions { FrameDelta = 0.02f });
-        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = 0, Levels = levels });
+        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = atMainScreen ? null : 0, Levels = levels });
         Host.Runtime.LoadSceneNow(GameScene.Index);
+        Host.Frames(2);
+        if (atMainScreen)
+        {
+            return;
+        }
+
         Host.RunUntil(() => Runtime.FindComponent<TutorialLifter>() is { } l && l.points[0].ActiveSelf, 60);
     }
 

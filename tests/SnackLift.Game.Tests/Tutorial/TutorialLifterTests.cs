@@ -22,6 +22,20 @@ public class TutorialLifterTests
     }
 
     [Fact]
+    public void The_first_hint_appears_once_the_start_panel_has_gone()
+    {
+        var t = new TutorialHost();
+        var hint = t.Lifter.points[0].Get<TutorialHint>()!;
+        t.Host.RunSeconds(1);
+        Assert.Equal(0f, hint.veil.Color.A);
+
+        t.Gm.CloseGameStartPanel();
+        t.Host.RunSeconds(TutorialHint.AppearSeconds + 0.1);
+        Assert.Equal(TutorialHint.VeilAlpha, hint.veil.Color.A, 3);
+        Assert.All(hint.parts, static p => Assert.Equal(1f, p.Color.A, 3));
+    }
+
+    [Fact]
     public void Hints_come_in_zone_order_and_a_zone_reached_too_early_works_on_the_next_pass()
     {
         var t = new TutorialHost();
