@@ -18,6 +18,10 @@ public class ReplayFileTests
     [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [ { "frame": 5, "finger": "down" }, { "frame": 3, "finger": "up" } ] }""", "events[1] field \"frame\"", "comes before")]
     [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [ { "frame": 5, "finger": "left" } ] }""", "events[0] field \"finger\"", "\"down\" or \"up\"")]
     [InlineData("""{ "fixedStep": 0.02, "events": [] }""", "field \"level\"", "level number")]
+    [InlineData("""{ "level": "one", "fixedStep": 0.02, "events": [] }""", "field \"level\"", "level number")]
+    [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [ { "frame": "5", "finger": "down" } ] }""", "events[0] field \"frame\"", "frame number")]
+    [InlineData("""{ "level": 1, "fixedStep": 0.02, "events": [], "speed": 2 }""", "field \"speed\"", "unknown field; expected level, fixedStep, events")]
+    [InlineData("""[ 1 ]""", "top level", "expected an object")]
     public void A_faulty_replay_names_the_field(string json, string where, string problem)
     {
         var e = Assert.Throws<LevelFileException>(() => Replay.Parse(json, "r.json"));

@@ -20,6 +20,11 @@ public static class UiSkin
 
     private const float ShadowDrop = 0.035f;   // share of the shorter side
     private const float EdgeWidth = 0.035f;    // share of the shorter side
+    private const float TitleOutline = 0.06f;  // share of the line height
+    private const int TitleOutlineCopies = 8;  // one every 45 degrees
+    private const int TitleLayers = TitleOutlineCopies + 2; // with the shadow and the fill
+
+    private static readonly Vector2 Centred = new(0.5f, 0.5f);
 
     /// <summary>A rounded cream panel with a toffee edge, an inset well and a shadow under it.</summary>
     public static void Panel(Painter p, Rect r, float corner = 0f)
@@ -127,33 +132,45 @@ public static class UiSkin
     /// </summary>
     public static void Title(Painter p, ReadOnlySpan<char> text, Vector2 centre, float size, Color fill, Font? font = null)
     {
-        var pivot = new Vector2(0.5f, 0.5f);
-        float o = size * 0.06f;
-        float down = Down(p);
-        p.DrawText(text, centre + new Vector2(0f, o * 2.2f * down), size, Palette.PanelShadow, pivot, font);
-        for (int i = 0; i < 8; i++)
+        for (int layer = 0; layer < TitleLayers; layer++)
         {
-            float a = i * MathF.PI / 4f;
-            p.DrawText(text, centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, Palette.TextOutline, pivot, font);
+            var offset = TitleLayer(p, layer, size, fill, out var colour);
+            p.DrawText(text, centre + offset, size, colour, Centred, font);
         }
-
-        p.DrawText(text, centre, size, fill, pivot, font);
     }
 
     /// <summary>The same lettering for a label kept as UTF-8 (no encoding per frame).</summary>
     public static void Title(Painter p, Utf8Text text, Vector2 centre, float size, Color fill, Font? font = null)
     {
-        var pivot = new Vector2(0.5f, 0.5f);
-        float o = size * 0.06f;
-        float down = Down(p);
-        p.DrawText(text, centre + new Vector2(0f, o * 2.2f * down), size, Palette.PanelShadow, pivot, font);
-        for (int i = 0; i < 8; i++)
+        for (int layer = 0; layer < TitleLayers; layer++)
         {
-            float a = i * MathF.PI / 4f;
-            p.DrawText(text, centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, Palette.TextOutline, pivot, font);
+            var offset = TitleLayer(p, layer, size, fill, out var colour);
+            p.DrawText(text, centre + offset, size, colour, Centred, font);
+        }
+    }
+
+    /// <summary>
+    /// One layer of the title lettering, back to front: the drop shadow, the outline copies around the
+    /// text, then the fill. Returns the layer's offset from the centre.
+    /// </summary>
+    private static Vector2 TitleLayer(Painter p, int layer, float size, Color fill, out Color colour)
+    {
+        float o = size * TitleOutline;
+        if (layer == 0)
+        {
+            colour = Palette.PanelShadow;
+            return new Vector2(0f, o * 2.2f * Down(p));
         }
 
-        p.DrawText(text, centre, size, fill, pivot, font);
+        if (layer <= TitleOutlineCopies)
+        {
+            colour = Palette.TextOutline;
+            float a = (layer - 1) * MathF.PI / 4f;
+            return new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
+        }
+
+        colour = fill;
+        return Vector2.Zero;
     }
 
     /// <summary>A row of <paramref name="total"/> stars (or cookies) with the first <paramref name="lit"/> lit.</summary>

@@ -16,13 +16,6 @@ public sealed class LevelLoader(TemplateRegistry registry)
     /// <summary>Fields of the file's top level.</summary>
     public static readonly string[] FileFields = ["level", "title", "objects"];
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 32,
-    };
-
     public TemplateRegistry Registry { get; } = registry;
 
     /// <summary>The folder beside the program that holds the level files.</summary>
@@ -57,29 +50,11 @@ public sealed class LevelLoader(TemplateRegistry registry)
     /// <summary>Checks a level given as text; <paramref name="file"/> names it in messages.</summary>
     public LevelFile Parse(string json, string file, string? path = null)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {e.Message}");
-        }
-
-        using (doc)
+        using (var doc = LevelJson.ParseObject(json, file, "\"level\", \"title\" and \"objects\""))
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new LevelFileException(file, "top level", "expected an object with \"level\", \"title\" and \"objects\"");
-            }
-
-            CheckFields(root, FileFields, file, "top level");
-            if (!root.TryGetProperty("level", out var levelEl) || levelEl.ValueKind != JsonValueKind.Number || !levelEl.TryGetInt32(out int number) || number < 0)
-            {
-                throw new LevelFileException(file, "field \"level\"", "expected the level number, a whole number from 0");
-            }
+            LevelJson.CheckFields(root, FileFields, file, "top level");
+            int number = LevelJson.LevelNumber(root, file);
 
             string title = "";
             if (root.TryGetProperty("title", out var titleEl))
@@ -259,17 +234,6 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
 
         return points;
-    }
-
-    private static void CheckFields(JsonElement obj, string[] allowed, string file, string where)
-    {
-        foreach (var prop in obj.EnumerateObject())
-        {
-            if (Array.IndexOf(allowed, prop.Name) < 0)
-            {
-                throw new LevelFileException(file, $"{where} field \"{prop.Name}\"", $"unknown field; expected {string.Join(", ", allowed)}");
-            }
-        }
     }
 
     private static Setting? FindSetting(LevelTemplateType type, string name)

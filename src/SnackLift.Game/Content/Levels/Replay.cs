@@ -20,8 +20,6 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
 
     private static readonly string[] Fields = ["level", "fixedStep", "events"];
 
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The last frame that carries an event.</summary>
     public int LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
 
@@ -30,36 +28,11 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
     /// <summary>Reads and checks a replay; faults name the file and the field.</summary>
     public static Replay Parse(string json, string file)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {e.Message}");
-        }
-
-        using (doc)
+        using (var doc = LevelJson.ParseObject(json, file, "\"level\", \"fixedStep\" and \"events\""))
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new LevelFileException(file, "top level", "expected an object with \"level\", \"fixedStep\" and \"events\"");
-            }
-
-            foreach (var p in root.EnumerateObject())
-            {
-                if (Array.IndexOf(Fields, p.Name) < 0)
-                {
-                    throw new LevelFileException(file, $"field \"{p.Name}\"", "unknown field; expected level, fixedStep, events");
-                }
-            }
-
-            if (!root.TryGetProperty("level", out var levelEl) || !levelEl.TryGetInt32(out int level) || level < 0)
-            {
-                throw new LevelFileException(file, "field \"level\"", "expected the level number, a whole number from 0");
-            }
+            LevelJson.CheckFields(root, Fields, file, "");
+            int level = LevelJson.LevelNumber(root, file);
 
             if (!root.TryGetProperty("fixedStep", out var stepEl) || stepEl.ValueKind != JsonValueKind.Number)
             {
@@ -83,7 +56,7 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
             foreach (var e in eventsEl.EnumerateArray())
             {
                 string where = $"events[{i}]";
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("frame", out var f) || !f.TryGetInt32(out int frame) || frame < 0)
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int frame) || frame < 0)
                 {
                     throw new LevelFileException(file, $"{where} field \"frame\"", "expected a frame number from 0");
                 }
