@@ -83,10 +83,12 @@ public static class GameScene
             GameScreens.Configure(g, parts);
         });
         GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
-        AdScreens.Install(parts, ads, options.Ads ?? AdSettings.LoadDefault(rt.Log.Error), rt);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
         PromotionUi.AddMainScreenPromotion(parts.MainScreen, promotion, MainSpotAt, new Vector2(0.5f, 0f), MainMoreGamesAt);
+
+        // After the main screen's promotion, so the trophies popup covers it.
+        AdScreens.Install(parts, ads, options.Ads ?? AdSettings.LoadDefault(rt.Log.Error), rt);
 
         ReplaySystem? replay = null;
         if (options.Replay is { } r)

@@ -34,6 +34,12 @@ public sealed class GameServicesPanel : Component
 
     public UiLabel[] achievementStates = [];
 
+    public UiImage[] achievementIcons = [];
+
+    public Color unlockedColor = Color.White;
+
+    public Color lockedColor = Color.White;
+
     /// <summary>Names the achievements in the local services, for their notice.</summary>
     public static void DefineTitles(IGameServices? services)
     {
@@ -86,6 +92,11 @@ public sealed class GameServicesPanel : Component
         {
             var state = local.Achievement(AchievementTitles[i].Id);
             achievementRows[i].Text = AchievementTitles[i].Title;
+            if (i < achievementIcons.Length)
+            {
+                achievementIcons[i].Color = state.Unlocked ? unlockedColor : lockedColor;
+            }
+
             achievementStates[i].Text = state.UnlockedAt is { } at
                 ? "Unlocked " + at.ToString("d MMM yyyy", CultureInfo.InvariantCulture)
                 : Requirement(AchievementTitles[i].Id);

@@ -22,6 +22,7 @@ public static class LocalAdViews
     private static readonly Color Accent = Color.FromHex("#1A73E8");
     private static readonly Color Badge = Color.FromHex("#F2B400");
     private static readonly Color Veil = new(0.04f, 0.05f, 0.07f, 0.92f);
+    private static readonly Color VideoBackground = Color.FromHex("#101218");
     private static readonly Color Placeholder = Color.FromHex("#D8DEE6");
 
     /// <summary>A strip of <paramref name="height"/> canvas units along the bottom (or top) edge.</summary>
@@ -86,7 +87,7 @@ public static class LocalAdViews
     /// <summary>A full-screen card; its close control starts hidden (the ad shows it after its delay).</summary>
     public static AdViewParts Interstitial(SceneObject canvas, AdCreative creative, Action onTap, Action onClose)
     {
-        var root = Cover(canvas, "Interstitial");
+        var root = Cover(canvas, "Interstitial", Veil);
         var card = root.CreateUi("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1380f));
         card.Add<UiImage>(i =>
         {
@@ -130,7 +131,7 @@ public static class LocalAdViews
     /// <summary>A full-screen countdown with a progress ring and a close control that is there throughout.</summary>
     public static AdViewParts RewardedVideo(SceneObject canvas, AdCreative creative, Action onTap, Action onClose, LocalRewardedVideo video)
     {
-        var root = Cover(canvas, "RewardedVideo");
+        var root = Cover(canvas, "RewardedVideo", VideoBackground);
         root.Add<UiButton>(b => b.PressedTint = Color.White).Clicked.AddWired(onTap);
 
         var header = Text(root, "Header", "Rewarded video", 54f, Color.White);
@@ -159,11 +160,11 @@ public static class LocalAdViews
         return new AdViewParts(root, close, counter, caption);
     }
 
-    private static SceneObject Cover(SceneObject canvas, string name)
+    private static SceneObject Cover(SceneObject canvas, string name, Color background)
     {
         var root = canvas.CreateFill(name);
         // Takes every pointer, so nothing of the game under the ad can be pressed.
-        root.Add<UiImage>(i => i.Color = Veil);
+        root.Add<UiImage>(i => i.Color = background);
         return root;
     }
 

@@ -18,9 +18,14 @@ public static class ServicesScreen
 
     public static readonly UiDrawing TrophyIcon = DrawTrophy;
 
+    private static readonly Color LockedTrophy = new(0.62f, 0.58f, 0.55f, 0.6f);
+
     public static GameServicesPanel Build(SceneObject mainScreen)
     {
-        var popup = Screen(mainScreen, "Services", backdrop: false);
+        // The control first, so the popup covers it.
+        SceneObject popup = null!;
+        IconButton(mainScreen, "Trophies", TrophyIcon, ButtonAt, Palette.ButtonPurple, () => popup.SetActive(true));
+        popup = Screen(mainScreen, "Services", backdrop: false);
         Veil(popup, 0.55f);
         var card = Card(popup, "Card", new Vector2(0f, -20f), new Vector2(900f, 1340f));
         Ribbon(card, "Trophies", Palette.Star);
@@ -32,10 +37,11 @@ public static class ServicesScreen
 
         var rows = new UiLabel[GameServicesPanel.AchievementTitles.Length];
         var states = new UiLabel[rows.Length];
+        var icons = new UiImage[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 40f - (i * 150f);
-            Picture(card, "Trophy" + i, TrophyIcon, new Vector2(-340f, y), 110f, Palette.Star);
+            icons[i] = Picture(card, "Trophy" + i, TrophyIcon, new Vector2(-340f, y), 110f, Palette.Star).Get<UiImage>()!;
             rows[i] = Label(card, "Achievement" + i, "", new Vector2(60f, y + 28f), new Vector2(660f, 70f), 50f, Palette.Text);
             rows[i].Align = HorizontalAlign.Left;
             states[i] = Label(card, "AchievementState" + i, "", new Vector2(60f, y - 30f), new Vector2(660f, 56f), 38f, Palette.Text.WithAlpha(0.7f));
@@ -51,8 +57,10 @@ public static class ServicesScreen
             p.recent = recent;
             p.achievementRows = rows;
             p.achievementStates = states;
+            p.achievementIcons = icons;
+            p.unlockedColor = Palette.Star;
+            p.lockedColor = LockedTrophy;
         });
-        IconButton(mainScreen, "Trophies", TrophyIcon, ButtonAt, Palette.ButtonPurple, () => popup.SetActive(true));
         return panel;
     }
 
@@ -61,12 +69,13 @@ public static class ServicesScreen
         var centre = r.Centre;
         float s = r.Width;
 
-        // Screen space is y down: the cup sits high, the foot low.
-        var cup = new Rect(centre.X - (s * 0.28f), centre.Y - (s * 0.38f), s * 0.56f, s * 0.42f);
+        // Canvas space is y up: the cup sits high, the stem and foot below it.
+        var cup = new Rect(centre.X - (s * 0.28f), centre.Y - (s * 0.04f), s * 0.56f, s * 0.42f);
         p.FillRoundedRect(cup, s * 0.14f, c);
-        p.Arc(new Vector2(cup.X, centre.Y - (s * 0.22f)), s * 0.12f, 90f, 270f, s * 0.06f, c);
-        p.Arc(new Vector2(cup.Right, centre.Y - (s * 0.22f)), s * 0.12f, -90f, 90f, s * 0.06f, c);
-        p.FillRect(new Rect(centre.X - (s * 0.06f), centre.Y + (s * 0.02f), s * 0.12f, s * 0.2f), c);
-        p.FillRoundedRect(new Rect(centre.X - (s * 0.22f), centre.Y + (s * 0.22f), s * 0.44f, s * 0.14f), s * 0.04f, c);
+        var handles = centre.Y + (s * 0.2f);
+        p.Arc(new Vector2(cup.X, handles), s * 0.12f, 90f, 270f, s * 0.06f, c);
+        p.Arc(new Vector2(cup.Right, handles), s * 0.12f, -90f, 90f, s * 0.06f, c);
+        p.FillRect(new Rect(centre.X - (s * 0.06f), centre.Y - (s * 0.22f), s * 0.12f, s * 0.2f), c);
+        p.FillRoundedRect(new Rect(centre.X - (s * 0.22f), centre.Y - (s * 0.36f), s * 0.44f, s * 0.14f), s * 0.04f, c);
     }
 }
