@@ -743,6 +743,13 @@ public sealed class Runtime
         c.Destroyed = true;
         RefreshLive(c);
         Routines.StopAll(c);
+        NotifyDestroyed(c);
+        c.Object.RemoveComponent(c);
+    }
+
+    /// <summary>The destroyed hook of a component marked destroyed (if it was ever created), then the systems' notice.</summary>
+    private void NotifyDestroyed(Component c)
+    {
         if (c.Created)
         {
             try
@@ -759,8 +766,6 @@ public sealed class Runtime
         {
             s.OnComponentDestroyed(c);
         }
-
-        c.Object.RemoveComponent(c);
     }
 
     private static void MarkDestroying(SceneObject o)
@@ -803,22 +808,7 @@ public sealed class Runtime
                 RefreshLive(c);
             }
 
-            if (c.Created)
-            {
-                try
-                {
-                    c.OnDestroyed();
-                }
-                catch (Exception e)
-                {
-                    ReportError($"destroyed hook of {c}", e);
-                }
-            }
-
-            foreach (var s in _systemWalk)
-            {
-                s.OnComponentDestroyed(c);
-            }
+            NotifyDestroyed(c);
         }
 
         Routines.StopAllOf(o);
