@@ -14,6 +14,9 @@ public sealed class HintType : LevelTemplateType
 {
     public const string DefaultButton = "Got it!";
 
+    /// <summary>The object name of the card's button, for scripted runs that click it.</summary>
+    public const string ButtonName = "GotIt";
+
     public static readonly Vector2 CardSize = new(860f, 780f);
     public static readonly Vector2 PictureSize = new(640f, 280f);
     public static readonly Vector2 TextSize = new(760f, 250f);
@@ -91,7 +94,7 @@ public sealed class HintType : LevelTemplateType
             l.RaycastTarget = false;
         }));
 
-        var buttonObject = card.CreateUi("Button", new Vector2(0.5f, 0f), new Vector2(0f, ButtonRise), ButtonSize);
+        var buttonObject = card.CreateUi(ButtonName, new Vector2(0.5f, 0f), new Vector2(0f, ButtonRise), ButtonSize);
         parts.Add(buttonObject.Add<UiImage>(static i => i.Drawing = HintArt.Button));
         var button = buttonObject.Add<UiButton>();
         var caption = buttonObject.CreateFill("Label");
