@@ -87,9 +87,12 @@ public static class Program
         services.Set(requests);
 
         Template[] levels;
+        Func<int, int?> requiredCookies;
         try
         {
-            levels = LevelTemplates.LoadDefault();
+            var files = LevelTemplates.LoadDefaultFiles();
+            levels = LevelTemplates.ToTemplates(files);
+            requiredCookies = LevelTemplates.RequiredCookies(files);
         }
         catch (LevelFileException e)
         {
@@ -97,7 +100,7 @@ public static class Program
             return 3;
         }
 
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, Version = Version });
+        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, Version = Version });
         SplashScene.Register(host.Runtime);
 
         // A replay or a chosen level starts at once; a plain start shows the splash first.

@@ -289,6 +289,12 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             }
 
+            // A sensor has no surface for the wind to push (a floating pickup stays where it hangs).
+            if (other.IsTrigger && !effector.AffectsTriggers)
+            {
+                continue;
+            }
+
             link.PushMark = mark;
             effector.Push(link.Native, Runtime.Random);
         }

@@ -57,7 +57,16 @@ public static class GameScene
 
     public static void Build(Runtime rt, GameSceneOptions options)
     {
-        var levels = options.Levels ?? LevelTemplates.LoadDefault();
+        var levels = options.Levels;
+        var fileRequirements = options.RequiredCookies;
+        if (levels is null)
+        {
+            var files = LevelTemplates.LoadDefaultFiles();
+            levels = LevelTemplates.ToTemplates(files);
+            fileRequirements ??= LevelTemplates.RequiredCookies(files);
+        }
+
+        Func<int, int> required = fileRequirements is null ? GameScreens.RequiredCookies : level => fileRequirements(level) ?? GameScreens.RequiredCookies(level);
 
         var save = rt.CreateObject("Store").Add<SaveManager>();
         var services = rt.CreateObject("Services");
@@ -69,7 +78,7 @@ public static class GameScene
         BuildCamera(rt, surface);
         var container = rt.CreateObject("Levels").Add<LevelParent>();
 
-        var parts = GameScreens.Build(rt, levels.Length, options.Version);
+        var parts = GameScreens.Build(rt, levels.Length, options.Version, required);
         var game = parts.Game.Game;
         var cookieSound = game.Add<SoundSource>(static s => s.Clip = GameSounds.Shared.Cookie);
         var gm = game.Add<GameManager>(g =>

@@ -18,6 +18,9 @@ public sealed record GameSceneOptions
     /// <summary>The ad manager's unit ids and test mode; the ad settings file beside the program when not given.</summary>
     public SnackLift.Game.Services.AdSettings? Ads { get; init; }
 
+    /// <summary>The cookie total each level asks for on the map where its file says (null: the map's own rule); from the files when <see cref="Levels"/> is not given.</summary>
+    public Func<int, int?>? RequiredCookies { get; init; }
+
     /// <summary>The version the about page shows.</summary>
     public string Version { get; init; } = "0.1.0";
 }

@@ -163,4 +163,34 @@ public class CarryTests
             Assert.True(ball.Position.Y < -3f, $"the ball ended at {ball.Position}");
         }
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Wind_leaves_a_floating_sensor_alone_unless_asked(bool affectsTriggers, bool pushed)
+    {
+        var host = Host();
+        var wind = host.Runtime.CreateObject("Wind");
+        wind.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(4f, 4f);
+            c.IsTrigger = true;
+        });
+        wind.Add<AreaEffector>(e =>
+        {
+            e.ForceMagnitude = 20f;
+            e.AffectsTriggers = affectsTriggers;
+        });
+        var pickup = host.Runtime.CreateObject("Pickup");
+        pickup.Add<Body>(static b => b.GravityScale = 0f);
+        pickup.Add<CircleCollider>(static c =>
+        {
+            c.Radius = 0.2f;
+            c.IsTrigger = true;
+        });
+
+        host.Frames(50);
+
+        Assert.Equal(pushed, pickup.Position.X > 1f);
+    }
 }

@@ -42,6 +42,7 @@ public class LevelLoaderTests
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "position": [1] }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"position\"", "expected two numbers")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "name": "P" }, { "type": "target", "children": [ { "type": "crusher", "size": 3 } ] } ] }""", "objects[1].children[0] (crusher \"crusher\") field \"size\"", "expected two numbers")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "target" } ] }""", "field \"objects\"", "at least 1 \"player\"")]
+    [InlineData("""{ "level": 1, "requiredCookies": -2, "objects": [ { "type": "player" }, { "type": "target" } ] }""", "field \"requiredCookies\"", "whole number from 0")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" } ] }""", "field \"objects\"", "at most 3 \"cookie\"")]
     [InlineData("""{ "level": -1, "objects": [] }""", "field \"level\"", "whole number")]
     [InlineData("""{ "level": 1, "objects": [], "extra": 1 }""", "top level field \"extra\"", "unknown field")]

@@ -1,4 +1,7 @@
 namespace SnackLift.Game.Content.Levels;
 
-/// <summary>A checked level file: its number, title and objects.</summary>
-public sealed record LevelFile(string Path, int Number, string Title, IReadOnlyList<LevelObject> Objects);
+/// <summary>
+/// A checked level file: its number, title and objects, and the stored cookie total the level map asks for
+/// before it opens the level (null when the file leaves it to the map's own rule).
+/// </summary>
+public sealed record LevelFile(string Path, int Number, string Title, IReadOnlyList<LevelObject> Objects, int? RequiredCookies = null);

@@ -14,7 +14,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
     public static readonly string[] CommonFields = ["type", "name", "position", "rotation", "scale", "children"];
 
     /// <summary>Fields of the file's top level.</summary>
-    public static readonly string[] FileFields = ["level", "title", "objects"];
+    public static readonly string[] FileFields = ["level", "title", "requiredCookies", "objects"];
 
     public TemplateRegistry Registry { get; } = registry;
 
@@ -64,6 +64,14 @@ public sealed class LevelLoader(TemplateRegistry registry)
                     : throw new LevelFileException(file, "field \"title\"", "expected a string");
             }
 
+            int? required = null;
+            if (root.TryGetProperty("requiredCookies", out var requiredEl))
+            {
+                required = requiredEl.ValueKind == JsonValueKind.Number && requiredEl.TryGetInt32(out int n) && n >= 0
+                    ? n
+                    : throw new LevelFileException(file, "field \"requiredCookies\"", "expected the cookie total the map asks for, a whole number from 0");
+            }
+
             if (!root.TryGetProperty("objects", out var objectsEl) || objectsEl.ValueKind != JsonValueKind.Array)
             {
                 throw new LevelFileException(file, "field \"objects\"", "expected an array of objects");
@@ -86,7 +94,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
                 }
             }
 
-            return new LevelFile(path ?? file, number, title, objects);
+            return new LevelFile(path ?? file, number, title, objects, required);
         }
     }
 

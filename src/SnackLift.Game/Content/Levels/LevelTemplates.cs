@@ -22,8 +22,22 @@ public static class LevelTemplates
     }
 
     /// <summary>Loads every level of the folder beside the program.</summary>
-    public static Template[] LoadDefault() =>
-        ToTemplates(new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder));
+    public static Template[] LoadDefault() => ToTemplates(LoadDefaultFiles());
+
+    /// <summary>The checked files of the folder beside the program, by level number.</summary>
+    public static List<LevelFile> LoadDefaultFiles() => new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder);
+
+    /// <summary>The cookie totals the files ask for on the map, by level number (null where a file gives none).</summary>
+    public static Func<int, int?> RequiredCookies(IReadOnlyList<LevelFile> levels)
+    {
+        var required = new int?[levels.Count];
+        for (int i = 0; i < required.Length; i++)
+        {
+            required[i] = levels[i].RequiredCookies;
+        }
+
+        return level => level >= 0 && level < required.Length ? required[level] : null;
+    }
 
     private static void Build(SceneObject root, LevelFile level)
     {

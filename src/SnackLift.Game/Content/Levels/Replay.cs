@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using SnackLift.Engine;
@@ -67,12 +68,24 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
                 }
 
                 string? finger = e.TryGetProperty("finger", out var fEl) && fEl.ValueKind == JsonValueKind.String ? fEl.GetString() : null;
-                if (finger is not ("down" or "up"))
+                if (finger is not ("down" or "up" or "move"))
                 {
-                    throw new LevelFileException(file, $"{where} field \"finger\"", "expected \"down\" or \"up\"");
+                    throw new LevelFileException(file, $"{where} field \"finger\"", "expected \"down\", \"move\" or \"up\"");
                 }
 
-                events.Add(new ReplayEvent(frame, finger == "down"));
+                Vector2? at = null;
+                if (e.TryGetProperty("at", out var atEl))
+                {
+                    at = atEl.ValueKind == JsonValueKind.Array && atEl.GetArrayLength() == 2 && atEl[0].ValueKind == JsonValueKind.Number && atEl[1].ValueKind == JsonValueKind.Number
+                        ? new Vector2(atEl[0].GetSingle(), atEl[1].GetSingle())
+                        : throw new LevelFileException(file, $"{where} field \"at\"", "expected [x, y]: shares of the screen's width and height from its top left");
+                }
+                else if (finger == "move")
+                {
+                    throw new LevelFileException(file, $"{where} field \"at\"", "a move needs the place it moves to");
+                }
+
+                events.Add(new ReplayEvent(frame, finger == "down", at, finger == "move"));
                 last = frame;
                 i++;
             }
@@ -90,7 +103,14 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
         {
             var e = Events[i];
             sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append(CultureInfo.InvariantCulture, $"    {{ \"frame\": {e.Frame}, \"finger\": \"{(e.Down ? "down" : "up")}\" }}");
+            string finger = e.Move ? "move" : e.Down ? "down" : "up";
+            sb.Append(CultureInfo.InvariantCulture, $"    {{ \"frame\": {e.Frame}, \"finger\": \"{finger}\"");
+            if (e.At is { } at)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $", \"at\": [{at.X}, {at.Y}]");
+            }
+
+            sb.Append(" }");
         }
 
         sb.Append(Events.Count == 0 ? "]\n}\n" : "\n  ]\n}\n");

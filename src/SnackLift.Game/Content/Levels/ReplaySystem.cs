@@ -47,8 +47,9 @@ public sealed class ReplaySystem(Replay replay) : EngineSystem
         var events = Replay.Events;
         while (_next < events.Count && events[_next].Frame <= frame)
         {
-            var phase = events[_next].Down ? PointerPhase.Down : PointerPhase.Up;
-            input.Push(new PointerEvent(phase, 0, Runtime.ScreenSize / 2f, PointerSource.Script));
+            var e = events[_next];
+            var phase = e.Move ? PointerPhase.Move : e.Down ? PointerPhase.Down : PointerPhase.Up;
+            input.Push(new PointerEvent(phase, 0, (e.At ?? ReplayEvent.Centre) * Runtime.ScreenSize, PointerSource.Script));
             _next++;
         }
     }

@@ -46,11 +46,11 @@ public static class GameScreens
         public required Shutters.Parts Shutters { get; init; }
     }
 
-    public static Parts Build(Runtime rt, int levelCount, string version)
+    public static Parts Build(Runtime rt, int levelCount, string version, Func<int, int>? requiredCookies = null)
     {
         var canvas = rt.CreateCanvas("Canvas");
         var main = MainScreenPanel.Build(canvas);
-        var map = LevelMapPanel.Build(canvas, levelCount, RequiredCookies);
+        var map = LevelMapPanel.Build(canvas, levelCount, requiredCookies ?? RequiredCookies);
         var game = GamePanel.Build(canvas);
         var win = WinPanel.Build(canvas);
         var loss = LossPanel.Build(canvas);

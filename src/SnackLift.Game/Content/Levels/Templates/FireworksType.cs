@@ -17,12 +17,12 @@ public sealed class FireworksType : LevelTemplateType
     public override IReadOnlyList<Setting> Settings { get; } =
     [
         Setting.Integer("colour", 0, "Party colour of the first burst; later bursts take the next ones."),
-        Setting.Number("scale", 1f, "Size of the bursts."),
+        Setting.Number("burstSize", 1f, "Size of the bursts (1: about a metre and a half across)."),
         Setting.Number("spread", 1f, "How far from the position, in metres, a burst may go off."),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context) =>
-        Build(obj.CreateChild("Burst"), data.Integer("colour"), data.Number("scale"), data.Number("spread"));
+        Build(obj.CreateChild("Burst"), data.Integer("colour"), data.Number("burstSize"), data.Number("spread"));
 
     /// <summary>Makes <paramref name="obj"/> a firework launcher (for levels and for screens that celebrate).</summary>
     public static FireworksParticleSoundSystem Build(SceneObject obj, int colour = 0, float scale = 1f, float spread = 1f)
