@@ -1,6 +1,7 @@
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Tests.Mechanisms;
@@ -27,7 +28,9 @@ public class MechanismLevelTests
         Assert.Equal(36, Required(16));
 
         // Where a file says nothing, the map's own rule stands.
-        Assert.Equal(0, Required(7));
-        Assert.Equal(20, Required(10));
+        foreach (int level in (int[])[7, 8, 9, 10])
+        {
+            Assert.Equal(GameScreens.RequiredCookies(level), Required(level));
+        }
     }
 }
