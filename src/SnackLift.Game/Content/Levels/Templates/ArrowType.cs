@@ -21,7 +21,6 @@ public sealed class ArrowType : LevelTemplateType
         var arrow = obj.Add<VectorDrawing>(static d =>
         {
             d.Paint = HintArt.Arrow;
-            d.SortingLayer = CaptionType.SortingLayer;
             d.OrderInLayer = CaptionType.OrderInLayer;
         });
         var group = obj.Parent!.Get<TutorialManager>()!;

@@ -8,8 +8,6 @@ namespace SnackLift.Game.Content.Levels.Templates;
 /// <summary>A text drawn in the level, one of the texts of its `captions` group.</summary>
 public sealed class CaptionType : LevelTemplateType
 {
-    public const string SortingLayer = "Front";
-
     /// <summary>Over the level's own drawings.</summary>
     public const int OrderInLayer = 100;
 
@@ -33,7 +31,6 @@ public sealed class CaptionType : LevelTemplateType
             t.Text = data.Text("text");
             t.Size = data.Number("height");
             t.Color = Palette.Text;
-            t.SortingLayer = SortingLayer;
             t.OrderInLayer = OrderInLayer;
         });
         var group = obj.Parent!.Get<TutorialManager>()!;
