@@ -10,6 +10,7 @@ public static class Program
         ["window"] = WindowBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
+        ["aether"] = AetherAllocBench.Run,
     };
 
     public static int Main(string[] args)

@@ -206,6 +206,7 @@ public sealed class PhysicsWorld : EngineSystem
         FollowTransforms();
         ApplyStepForces();
         BeginStep();
+        ChooseContinuousCollision(step);
         _world.Step(step);
         EndStep();
         CollectContacts();
@@ -320,6 +321,103 @@ public sealed class PhysicsWorld : EngineSystem
                 n.AngularVelocity = 0f;
             }
         }
+    }
+
+    /// <summary>
+    /// Aether searches a time of impact, building two fresh vertex arrays each time, for every contact of an
+    /// awake body with a static or kinematic one, every step, however slowly it moves. Where no awake body
+    /// near a static or kinematic one can close in on it by a linear slop within this step, that search
+    /// cannot find an impact, so the body skips it; one body closing faster turns it back on for the step.
+    /// Bullets keep their own search whatever this says.
+    /// </summary>
+    private void ChooseContinuousCollision(float step)
+    {
+        // Gravity alone adds this much speed within the step, before Aether's search runs.
+        float fall = _world.Gravity.Length() * step;
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var n = _links[i].Native;
+            if (n.BodyType != AetherBodyType.Dynamic && n.Enabled)
+            {
+                n.IgnoreCCD = !MayCloseIn(n, step, fall);
+            }
+        }
+    }
+
+    private static bool MayCloseIn(AetherBody still, float step, float fall)
+    {
+        for (var edge = still.ContactList; edge is not null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.BodyType != AetherBodyType.Dynamic || !other.Awake || !other.Enabled)
+            {
+                continue;
+            }
+
+            if (still.AngularVelocity != 0f)
+            {
+                return true; // a turning body sweeps its far corners: keep the search
+            }
+
+            var c = edge.Contact;
+            var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
+            float closing;
+            if (c.IsTouching && c.Manifold.PointCount > 0)
+            {
+                // The manifold's normal points from A to B: only the speed along it closes the gap.
+                c.GetWorldManifold(out var normal, out _);
+                float along = Vector2.Dot(relative, normal.ToNumerics());
+                closing = MathF.Max(0f, c.FixtureA.Body == other ? along : -along);
+            }
+            else
+            {
+                closing = relative.Length();
+            }
+
+            closing += fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
+            if (closing * step >= nkast.Aether.Physics2D.Settings.LinearSlop)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How far from its centre of mass a body's outline reaches, where turning moves it (metres).</summary>
+    private static float TurningReach(AetherBody n)
+    {
+        var centre = n.LocalCenter;
+        float reach = 0f;
+        for (int i = 0; i < n.FixtureList.Count; i++)
+        {
+            var shape = n.FixtureList[i].Shape;
+            switch (shape)
+            {
+                case CircleShape circle:
+                    reach = MathF.Max(reach, (circle.Position - centre).Length());
+                    break;
+                case PolygonShape polygon:
+                    for (int v = 0; v < polygon.Vertices.Count; v++)
+                    {
+                        reach = MathF.Max(reach, (polygon.Vertices[v] - centre).Length());
+                    }
+
+                    break;
+                case EdgeShape edge:
+                    reach = MathF.Max(reach, MathF.Max((edge.Vertex1 - centre).Length(), (edge.Vertex2 - centre).Length()));
+                    break;
+                case ChainShape chain:
+                    for (int v = 0; v < chain.Vertices.Count; v++)
+                    {
+                        reach = MathF.Max(reach, (chain.Vertices[v] - centre).Length());
+                    }
+
+                    break;
+            }
+        }
+
+        return reach;
     }
 
     /// <summary>Simulated poses back to the objects, parents before children, then followers snap.</summary>

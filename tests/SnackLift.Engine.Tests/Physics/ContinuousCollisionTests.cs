@@ -1,0 +1,57 @@
+using System.Numerics;
+using SnackLift.Engine.Physics;
+using static SnackLift.Engine.Tests.Physics.PhysicsScene;
+
+namespace SnackLift.Engine.Tests.Physics;
+
+public class ContinuousCollisionTests
+{
+    /// <summary>A 5 cm plank; a small body crossing it in less than a step would pass through without the search.</summary>
+    private const float PlankThickness = 0.05f;
+
+    [Theory]
+    [InlineData(40f, false)] // 0.8 m a step against a 5 cm plank: only the impact search stops it
+    [InlineData(40f, true)]
+    [InlineData(3f, false)] // a landing at walking pace
+    public void A_fast_body_is_stopped_by_a_thin_static_plank(float speed, bool bullet)
+    {
+        var host = Host();
+        var plank = host.Runtime.CreateObject("Plank");
+        plank.Add<BoxCollider>(c => c.Size = new Vector2(4f, PlankThickness));
+        var ball = host.Runtime.CreateObject("Ball");
+        ball.Position = new Vector2(0f, 1.5f);
+        ball.Add<Body>(b =>
+        {
+            b.Bullet = bullet;
+            b.GravityScale = 0f;
+        });
+        ball.Add<CircleCollider>(c => c.Radius = 0.1f);
+
+        // Resting a while first, so the plank has been through steps where nothing closed in on it.
+        host.Frames(20);
+        BodyOf(ball).Velocity = new Vector2(0f, -speed);
+        host.Frames(30);
+
+        Assert.True(ball.Position.Y > 0f, $"the ball went through the plank to {ball.Position}");
+    }
+
+    [Fact]
+    public void Bodies_resting_on_ground_and_riding_a_moving_platform_step_without_allocating()
+    {
+        var host = Host();
+        Ground(host.Runtime);
+        Box(host.Runtime, "Resting", new Vector2(-5f, 0.5f));
+        var platform = Box(host.Runtime, "Platform", new Vector2(5f, 2f), BodyType.Kinematic);
+        BodyOf(platform).Velocity = new Vector2(0.5f, 0f);
+        var rider = Box(host.Runtime, "Rider", new Vector2(5f, 3.02f));
+        BodyOf(rider).Get<BoxCollider>()!.Friction = 1f;
+        host.Frames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(rider.Position.X - platform.Position.X, -0.05f, 0.05f); // it really rode along
+    }
+}
