@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+using SnackLift.Engine.Hosts;
+using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Level;
+using SnackLift.Game.Players;
+using SnackLift.Game.Screens;
+
+// Replay authoring aid: plays level files headless, one fixed step a frame, as the replay tests do.
+//   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state, every EVERY frames and at each change
+//   search LEVELS LEVEL SPEC...      every combination of presses; SPEC is FROM..TO/HOLD (or /MIN..MAX): a press
+//                                    frame range and how many frames the finger stays down; lists the winning ones
+// LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
+if (args.Length < 3 || (args[0] != "trace" && args[0] != "search"))
+{
+    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ...");
+    return 2;
+}
+
+var levels = LevelTemplates.ToTemplates(new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(args[1]));
+if (args[0] == "trace")
+{
+    int every = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 10;
+    var outcome = Probe.Trace(Replay.Load(args[2]), levels, every);
+    Console.WriteLine($"end: won {outcome.Won}, lost {outcome.Lost}, cookies {outcome.Cookies}, frame {outcome.Frames}");
+    return 0;
+}
+
+int level = int.Parse(args[2], CultureInfo.InvariantCulture);
+var presses = new PressRange[args.Length - 3];
+for (int i = 0; i < presses.Length; i++)
+{
+    presses[i] = PressRange.Parse(args[i + 3]);
+}
+
+var (tried, full) = Probe.Search(level, presses, levels);
+Console.WriteLine($"{full} of {tried} combinations win with all three cookies");
+return 0;
+
+/// <summary>A press to try: first and last frame of the finger going down, shortest and longest hold in frames.</summary>
+internal readonly record struct PressRange(int From, int To, int MinHold, int MaxHold)
+{
+    public static PressRange Parse(string text)
+    {
+        string[] parts = text.Split('/');
+        string[] frames = parts[0].Split("..");
+        string[] holds = parts[1].Split("..");
+        return new PressRange(
+            int.Parse(frames[0], CultureInfo.InvariantCulture),
+            int.Parse(frames[^1], CultureInfo.InvariantCulture),
+            int.Parse(holds[0], CultureInfo.InvariantCulture),
+            int.Parse(holds[^1], CultureInfo.InvariantCulture));
+    }
+}
+
+internal static class Probe
+{
+    /// <summary>Frames to play on after the last event, as the replay tests allow.</summary>
+    private const int GraceFrames = ReplayRunner.GraceFrames;
+
+    public static ReplayOutcome Trace(Replay replay, SnackLift.Engine.Template[] levels, int every)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
+        host.Runtime.LoadSceneNow(GameScene.Index);
+        var system = host.Runtime.GetSystem<ReplaySystem>();
+        int lastCookies = -1;
+        bool lastGrounded = false, lastCarried = false;
+        while (true)
+        {
+            host.Step();
+            int frame = system.FrameInLevel;
+            var player = host.Runtime.FindComponent<Player>(includeInactive: true);
+            if (player is not null)
+            {
+                bool changed = player.collectedCookies != lastCookies || player.grounded != lastGrounded || player.lifter != lastCarried;
+                if (changed || frame % every == 0)
+                {
+                    var at = player.Object.Position;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{frame,5} ({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag}"));
+                }
+
+                lastCookies = player.collectedCookies;
+                lastGrounded = player.grounded;
+                lastCarried = player.lifter;
+            }
+
+            var screens = TransitionController.instance;
+            bool won = screens is not null && (screens.gameWin.ActiveSelf || GameManager.instance.rate.ActiveSelf);
+            bool lost = screens is not null && (screens.gameLoss.ActiveSelf || screens.shop.ActiveSelf);
+            if (won || lost || frame > replay.LastFrame + GraceFrames)
+            {
+                var eater = host.Runtime.FindComponent<TargetAnim>(includeInactive: true);
+                return new ReplayOutcome(won, lost, won && eater is not null ? eater.collectedCookkies : 0, frame, eater?.time ?? 0f);
+            }
+        }
+    }
+
+    public static (int Tried, int Full) Search(int level, PressRange[] presses, SnackLift.Engine.Template[] levels)
+    {
+        var events = new List<ReplayEvent>();
+        int tried = 0, full = 0;
+        Try(0, -1);
+        return (tried, full);
+
+        void Try(int index, int lastUp)
+        {
+            if (index == presses.Length)
+            {
+                tried++;
+                var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, events.ToArray()), levels);
+                if (outcome.Won)
+                {
+                    full += outcome.Cookies == 3 ? 1 : 0;
+                    Console.WriteLine($"won with {outcome.Cookies} at frame {outcome.Frames}: {Describe(events)}");
+                }
+
+                return;
+            }
+
+            var range = presses[index];
+            for (int down = Math.Max(range.From, lastUp + 1); down <= range.To; down++)
+            {
+                for (int hold = range.MinHold; hold <= range.MaxHold; hold++)
+                {
+                    events.Add(new ReplayEvent(down, true));
+                    events.Add(new ReplayEvent(down + hold, false));
+                    Try(index + 1, down + hold);
+                    events.RemoveRange(events.Count - 2, 2);
+                }
+            }
+        }
+    }
+
+    private static string Describe(List<ReplayEvent> events)
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < events.Count; i += 2)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{events[i].Frame}-{events[i + 1].Frame} ");
+        }
+
+        return text.ToString().TrimEnd();
+    }
+}
