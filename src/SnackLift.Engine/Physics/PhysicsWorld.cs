@@ -5,6 +5,9 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherComplex = nkast.Aether.Physics2D.Common.Complex;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -30,6 +33,12 @@ namespace SnackLift.Engine.Physics;
 public sealed class PhysicsWorld : EngineSystem
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    /// <summary>
+    /// How far (in linear slops) two outlines may overlap before Aether's impact search re-solves them at once:
+    /// it does below about 2.75; staying clear of that by most of a slop.
+    /// </summary>
+    private const float ImpactDepthSlops = 2f;
 
     /// <summary>Half the side of the box a point query searches (metres).</summary>
     private const float PointQueryHalfSize = 0.001f;
@@ -362,12 +371,14 @@ public sealed class PhysicsWorld : EngineSystem
             var c = edge.Contact;
             var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
             float closing;
+            float separation = float.MaxValue;
             if (c.IsTouching && c.Manifold.PointCount > 0)
             {
                 // The manifold's normal points from A to B: only the speed along it closes the gap.
                 c.GetWorldManifold(out var normal, out _);
                 float along = Vector2.Dot(relative, normal.ToNumerics());
                 closing = MathF.Max(0f, c.FixtureA.Body == other ? along : -along);
+                separation = DeepestSeparation(c);
             }
             else
             {
@@ -375,13 +386,51 @@ public sealed class PhysicsWorld : EngineSystem
             }
 
             closing += fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
-            if (closing * step >= nkast.Aether.Physics2D.Settings.LinearSlop)
+            float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
+
+            // Pressed in deeper than that, the search finds an impact at once and re-solves the pair.
+            if (closing * step >= slop || separation - (closing * step) < -ImpactDepthSlops * slop)
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>The deepest gap between the two outlines at the contact's points (negative when they overlap, metres).</summary>
+    private static float DeepestSeparation(AetherContact c)
+    {
+        var m = c.Manifold;
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        fa.Body.GetTransform(out var xfA);
+        fb.Body.GetTransform(out var xfB);
+        float radii = fa.Shape.Radius + fb.Shape.Radius;
+        if (m.Type == ManifoldType.Circles)
+        {
+            var a = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
+            var p = m.Points[0].LocalPoint;
+            var b = AetherTransform.Multiply(ref p, ref xfB);
+            return (b - a).Length() - radii;
+        }
+
+        // The face's plane belongs to A (FaceA) or to B (FaceB); the points to the other body.
+        bool faceA = m.Type == ManifoldType.FaceA;
+        var plane = faceA ? xfA : xfB;
+        var points = faceA ? xfB : xfA;
+        var normal = AetherComplex.Multiply(ref m.LocalNormal, ref plane.q);
+        var planePoint = AetherTransform.Multiply(ref m.LocalPoint, ref plane);
+        float deepest = float.MaxValue;
+        for (int i = 0; i < m.PointCount; i++)
+        {
+            var local = m.Points[i].LocalPoint;
+            var point = AetherTransform.Multiply(ref local, ref points);
+            var gap = point - planePoint;
+            deepest = MathF.Min(deepest, (gap.X * normal.X) + (gap.Y * normal.Y) - radii);
+        }
+
+        return deepest;
     }
 
     /// <summary>How far from its centre of mass a body's outline reaches, where turning moves it (metres).</summary>
