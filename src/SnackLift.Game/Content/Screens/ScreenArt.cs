@@ -22,22 +22,25 @@ public static class ScreenArt
     public static readonly UiDrawing Heart = DrawHeart;
     public static readonly UiDrawing Player = DrawPlayer;
     public static readonly UiDrawing Target = DrawTarget;
-    public static readonly UiDrawing PlayIcon = DrawPlayIcon;
-    public static readonly UiDrawing GearIcon = DrawGearIcon;
-    public static readonly UiDrawing BackIcon = DrawBackIcon;
-    public static readonly UiDrawing LeftIcon = DrawBackIcon;
-    public static readonly UiDrawing RightIcon = DrawRightIcon;
-    public static readonly UiDrawing RetryIcon = DrawRetryIcon;
-    public static readonly UiDrawing MapIcon = DrawMapIcon;
-    public static readonly UiDrawing PauseIcon = DrawPauseIcon;
-    public static readonly UiDrawing SpeakerIcon = DrawSpeakerIcon;
+    public static readonly UiDrawing PlayIcon = static (p, r, c) => Icon(p, r, c, IconKind.Play);
+    public static readonly UiDrawing GearIcon = static (p, r, c) => Icon(p, r, c, IconKind.Settings);
+    public static readonly UiDrawing BackIcon = static (p, r, c) => Icon(p, r, c, IconKind.ArrowLeft);
+    public static readonly UiDrawing LeftIcon = static (p, r, c) => Icon(p, r, c, IconKind.ArrowLeft);
+    public static readonly UiDrawing RightIcon = static (p, r, c) => Icon(p, r, c, IconKind.ArrowRight);
+    public static readonly UiDrawing RetryIcon = static (p, r, c) => Icon(p, r, c, IconKind.Retry);
+    public static readonly UiDrawing MapIcon = static (p, r, c) => Icon(p, r, c, IconKind.Map);
+    public static readonly UiDrawing PauseIcon = static (p, r, c) => Icon(p, r, c, IconKind.Pause);
+    public static readonly UiDrawing SpeakerIcon = static (p, r, c) => Icon(p, r, c, IconKind.SoundOn);
     public static readonly UiDrawing MuteSlash = DrawMuteSlash;
-    public static readonly UiDrawing VideoIcon = DrawVideoIcon;
-    public static readonly UiDrawing InfoIcon = DrawInfoIcon;
+    public static readonly UiDrawing VideoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Video);
+    public static readonly UiDrawing InfoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Info);
     public static readonly UiDrawing TrashIcon = DrawTrashIcon;
     public static readonly UiDrawing Marker = DrawMarker;
 
     private static float Unit(Rect r) => MathF.Min(r.Width, r.Height) * 0.5f;
+
+    /// <summary>The shared button symbols, filling the element's square.</summary>
+    private static void Icon(Painter p, Rect r, Color c, IconKind kind) => Icons.Draw(p, kind, r.Centre, MathF.Min(r.Width, r.Height), c);
 
     private static void DrawSky(Painter p, Rect r, Color c)
     {
@@ -158,79 +161,14 @@ public static class ScreenArt
         PlayerArt.Draw(p, 0.75f, PlayerMood.Idle, 0f, 0.4f, new Vector2(0f, -0.3f));
     }
 
-    private static void DrawPlayIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        var o = r.Centre + new Vector2(u * 0.15f, 0f);
-        p.FillTriangle(o + new Vector2(-u * 0.7f, u), o + new Vector2(-u * 0.7f, -u), o + new Vector2(u, 0f), c);
-    }
 
-    private static void DrawGearIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            p.Line(r.Centre + (d * u * 0.5f), r.Centre + (d * u), u * 0.38f, c);
-        }
 
-        p.FillCircle(r.Centre, u * 0.75f, c);
-        p.FillCircle(r.Centre, u * 0.32f, Palette.Outline.WithAlpha(c.A * 0.6f));
-    }
 
-    private static void DrawBackIcon(Painter p, Rect r, Color c) => Chevron(p, r, c, -1f);
 
-    private static void DrawRightIcon(Painter p, Rect r, Color c) => Chevron(p, r, c, 1f);
 
-    private static void Chevron(Painter p, Rect r, Color c, float dir)
-    {
-        float u = Unit(r) * 0.45f;
-        var o = r.Centre + new Vector2(-dir * u * 0.25f, 0f);
-        ArtShapes.RoundLine(p, o + new Vector2(dir * u * 0.6f, 0f), o + new Vector2(-dir * u * 0.4f, u), u * 0.42f, c);
-        ArtShapes.RoundLine(p, o + new Vector2(dir * u * 0.6f, 0f), o + new Vector2(-dir * u * 0.4f, -u), u * 0.42f, c);
-    }
 
-    private static void DrawRetryIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.5f;
-        p.Arc(r.Centre, u * 0.8f, 40f, 330f, u * 0.32f, c);
-        var tip = r.Centre + new Vector2(MathF.Cos(40f * MathF.PI / 180f), MathF.Sin(40f * MathF.PI / 180f)) * u * 0.8f;
-        p.FillTriangle(tip + new Vector2(-u * 0.45f, u * 0.1f), tip + new Vector2(u * 0.35f, u * 0.45f), tip + new Vector2(u * 0.3f, -u * 0.4f), c);
-    }
 
-    private static void DrawMapIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        var o = r.Centre;
-        Span<Vector2> fold =
-        [
-            o + new Vector2(-u, -u * 0.8f), o + new Vector2(-u * 0.33f, -u * 0.55f), o + new Vector2(u * 0.33f, -u * 0.8f),
-            o + new Vector2(u, -u * 0.55f), o + new Vector2(u, u * 0.8f), o + new Vector2(u * 0.33f, u * 0.55f),
-            o + new Vector2(-u * 0.33f, u * 0.8f), o + new Vector2(-u, u * 0.55f),
-        ];
-        p.FillPolygon(fold, c);
-        p.Line(o + new Vector2(-u * 0.33f, -u * 0.55f), o + new Vector2(-u * 0.33f, u * 0.8f), u * 0.1f, Palette.Outline.WithAlpha(c.A * 0.4f));
-        p.Line(o + new Vector2(u * 0.33f, -u * 0.8f), o + new Vector2(u * 0.33f, u * 0.55f), u * 0.1f, Palette.Outline.WithAlpha(c.A * 0.4f));
-    }
 
-    private static void DrawPauseIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.5f;
-        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.7f), r.Centre.Y - u, u * 0.5f, u * 2f), u * 0.15f, c);
-        p.FillRoundedRect(new Rect(r.Centre.X + (u * 0.2f), r.Centre.Y - u, u * 0.5f, u * 2f), u * 0.15f, c);
-    }
-
-    private static void DrawSpeakerIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        var o = r.Centre + new Vector2(-u * 0.3f, 0f);
-        p.FillRect(new Rect(o.X - (u * 0.6f), o.Y - (u * 0.3f), u * 0.45f, u * 0.6f), c);
-        Span<Vector2> cone = [o + new Vector2(-u * 0.2f, -u * 0.3f), o + new Vector2(u * 0.35f, -u * 0.8f), o + new Vector2(u * 0.35f, u * 0.8f), o + new Vector2(-u * 0.2f, u * 0.3f)];
-        p.FillPolygon(cone, c);
-        p.Arc(o + new Vector2(u * 0.45f, 0f), u * 0.45f, -50f, 50f, u * 0.14f, c);
-        p.Arc(o + new Vector2(u * 0.45f, 0f), u * 0.8f, -50f, 50f, u * 0.14f, c);
-    }
 
     private static void DrawMuteSlash(Painter p, Rect r, Color c)
     {
@@ -239,19 +177,7 @@ public static class ScreenArt
         ArtShapes.RoundLine(p, r.Centre + new Vector2(-u, u), r.Centre + new Vector2(u, -u), u * 0.12f, c);
     }
 
-    private static void DrawVideoIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        p.FillRoundedRect(new Rect(r.Centre.X - u, r.Centre.Y - (u * 0.6f), u * 1.35f, u * 1.2f), u * 0.2f, c);
-        p.FillTriangle(r.Centre + new Vector2(u * 0.4f, 0f), r.Centre + new Vector2(u, u * 0.55f), r.Centre + new Vector2(u, -u * 0.55f), c);
-    }
 
-    private static void DrawInfoIcon(Painter p, Rect r, Color c)
-    {
-        float u = Unit(r) * 0.55f;
-        p.FillCircle(r.Centre + new Vector2(0f, u * 0.65f), u * 0.2f, c);
-        p.FillRoundedRect(new Rect(r.Centre.X - (u * 0.18f), r.Centre.Y - u, u * 0.36f, u * 1.3f), u * 0.12f, c);
-    }
 
     private static void DrawTrashIcon(Painter p, Rect r, Color c)
     {
