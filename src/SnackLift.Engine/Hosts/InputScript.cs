@@ -12,6 +12,9 @@ namespace SnackLift.Engine.Hosts;
 /// <item><c>down</c> / <c>up</c>: holds or lifts the finger at the screen's centre.</item>
 /// <item><c>key NAME</c>: a key of <see cref="Input.Key"/> (Back, Up, Down, Left, Right, Confirm, Tab).</item>
 /// <item><c>shot FILE</c>: saves the frame as a PNG (relative to the shots folder).</item>
+/// <item><c>expect NAME</c>: fails the run unless an object of that name is showing (active in the hierarchy).</item>
+/// <item><c>wait NAME</c>: holds the later steps until an object of that name shows, then plays them as
+/// timed from then on; fails the run if it has not shown within <see cref="ScriptPlayer.WaitLimitSeconds"/>.</item>
 /// <item><c>quit</c>: ends the run.</item>
 /// </list>
 /// </summary>
@@ -56,13 +59,15 @@ public sealed class InputScript
                 "up" => ScriptStepKind.Up,
                 "key" => ScriptStepKind.Key,
                 "shot" => ScriptStepKind.Shot,
+                "expect" => ScriptStepKind.Expect,
+                "wait" => ScriptStepKind.Wait,
                 "quit" => ScriptStepKind.Quit,
                 _ => throw new FormatException($"{where}: unknown command \"{parts[1]}\""),
             };
             int needed = kind switch
             {
                 ScriptStepKind.Tap => 2,
-                ScriptStepKind.Click or ScriptStepKind.Key or ScriptStepKind.Shot => 1,
+                ScriptStepKind.Click or ScriptStepKind.Key or ScriptStepKind.Shot or ScriptStepKind.Expect or ScriptStepKind.Wait => 1,
                 _ => 0,
             };
             if (parts.Length - 2 != needed)

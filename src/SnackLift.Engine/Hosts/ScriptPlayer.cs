@@ -14,6 +14,9 @@ public sealed class ScriptPlayer : EngineSystem
     /// <summary>Frames a scripted click holds the finger down.</summary>
     private const int ClickHoldFrames = 2;
 
+    /// <summary>Real seconds a <c>wait</c> step holds the script before it counts as a failure.</summary>
+    public const double WaitLimitSeconds = 30;
+
     private readonly InputScript _script;
     private readonly string _shotsFolder;
     private readonly Action<string> _shoot;
@@ -55,7 +58,29 @@ public sealed class ScriptPlayer : EngineSystem
         double now = Runtime.Time.RealElapsed - _start;
         while (_next < _script.Steps.Count && _script.Steps[_next].At <= now)
         {
-            Play(_script.Steps[_next++], input);
+            var step = _script.Steps[_next];
+            if (step.Kind == ScriptStepKind.Wait)
+            {
+                double waited = now - step.At;
+                bool shown = IsShowing(step.Argument);
+                if (!shown && waited < WaitLimitSeconds)
+                {
+                    return;
+                }
+
+                if (!shown)
+                {
+                    Failures++;
+                    Runtime.Log.Error($"script line {step.Line}: \"{step.Argument}\" did not show within {WaitLimitSeconds} s");
+                }
+
+                // The later steps keep their spacing from the moment the wait ended.
+                _start += waited;
+                now = step.At;
+            }
+
+            _next++;
+            Play(step, input);
         }
     }
 
@@ -91,10 +116,57 @@ public sealed class ScriptPlayer : EngineSystem
             case ScriptStepKind.Shot:
                 _shoot(Path.Combine(_shotsFolder, step.Argument));
                 break;
+            case ScriptStepKind.Expect:
+                if (!IsShowing(step.Argument))
+                {
+                    Failures++;
+                    Runtime.Log.Error($"script line {step.Line}: expected \"{step.Argument}\" to be showing");
+                }
+
+                break;
+            case ScriptStepKind.Wait:
+                break;
             case ScriptStepKind.Quit:
                 _quit();
                 break;
         }
+    }
+
+    /// <summary>Whether any object of that name is active in the hierarchy.</summary>
+    private bool IsShowing(string name)
+    {
+        foreach (var root in Runtime.Roots)
+        {
+            if (IsShowing(root, name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsShowing(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (obj.Name == name)
+        {
+            return true;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (IsShowing(child, name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Press(InputState input, Vector2 at)

@@ -10,6 +10,8 @@ public enum ScriptStepKind
     Up,
     Key,
     Shot,
+    Expect,
+    Wait,
     Quit,
 }
 
