@@ -9,7 +9,7 @@ namespace SnackLift.Tests.Support;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
@@ -20,17 +20,21 @@ public sealed class LocalHttpServer : IDisposable
         for (int attempt = 0; ; attempt++)
         {
             int port = FreePort();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+
+            // A listener whose Start failed is closed for good, so each attempt needs a new one.
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
             try
             {
-                _listener.Start();
+                listener.Start();
+                _listener = listener;
                 BaseAddress = $"http://127.0.0.1:{port}/";
                 break;
             }
             catch (HttpListenerException) when (attempt < 5)
             {
                 // Another process took the port between probing and listening.
+                listener.Close();
             }
         }
 
