@@ -559,6 +559,17 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             input.Consume(Key.Confirm);
             Focused.Press();
         }
+        else if (confirm)
+        {
+            // A keyboard player's first Enter on a fresh panel shows where the focus is instead of
+            // pressing a button they cannot see; the next Enter presses it.
+            Focused = FirstInReadingOrder();
+            FocusVisible = Focused is not null;
+            if (FocusVisible)
+            {
+                input.Consume(Key.Confirm);
+            }
+        }
     }
 
     private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;

@@ -131,6 +131,9 @@ public static class PromotionUi
     public static SceneObject AddMainScreenPromotion(SceneObject panel, LoadAds ads, Vector2 spotAt, Vector2 buttonAnchor, Vector2 buttonAt)
     {
         var group = panel.CreateFill("MoreGame");
+
+        // The spot drifts over the whole screen: behind the panel's own controls, so it never covers them.
+        group.SetAsFirstSibling();
         AddSpot(group, spotAt);
         AddMoreGamesButton(group, buttonAnchor, buttonAt);
         group.SetActive(false);

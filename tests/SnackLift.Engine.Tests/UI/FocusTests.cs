@@ -77,6 +77,22 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_first_enter_on_a_fresh_panel_shows_the_focus_and_the_second_presses_it()
+    {
+        var play = Button("play", new Vector2(0f, 300f));
+        Button("map", new Vector2(0f, 0f));
+        _host.Step();
+
+        Press(Key.Confirm);
+        Assert.True(Ui.FocusVisible);
+        Assert.Same(play, Ui.Focused);
+        Assert.Empty(_clicks);
+
+        Press(Key.Confirm);
+        Assert.Equal(["play"], _clicks);
+    }
+
+    [Fact]
     public void While_a_touch_surface_has_the_screen_the_keys_stay_with_the_game()
     {
         _canvas.CreateFill("touch").Add<TouchSurface>();
