@@ -2,7 +2,6 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Routines;
-using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
@@ -12,20 +11,20 @@ namespace SnackLift.Game.Mechanisms;
 /// meets the target, a crusher or a respawn zone. There it lets the player go, shoots upward and removes
 /// itself two seconds later. Unlike the lifter it never touches the player's velocity.
 /// </summary>
-public sealed class Balloon : Component
+public sealed class Balloon : Component, ICarrier
 {
     public const float DefaultForceSpeed = 10f;
 
     /// <summary>The departure force is this many times the lifting force.</summary>
-    public const float DepartureForceFactor = 10f;
+    public const float DepartureForceFactor = CarryRules.DepartureForceFactor;
 
     /// <summary>Where the carried player hangs, below the balloon's origin.</summary>
     public static readonly Vector2 HangOffset = new(0f, -0.7f);
 
     /// <summary>Game-time seconds from the let-go to the balloon's removal.</summary>
-    public const float DepartureSeconds = 2f;
+    public const float DepartureSeconds = CarryRules.DepartureSeconds;
 
-    public const string MonsterTag = "Monster";
+    public const string MonsterTag = CarryRules.MonsterTag;
 
     private SceneObject? player;
 
@@ -48,6 +47,8 @@ public sealed class Balloon : Component
 
     private Body Body => _body ??= Object.Get<Body>()!;
 
+    SceneObject ICarrier.Rider => player!;
+
     protected override void OnStart()
     {
         player = Runtime.FindWithTag(Player.PlayerTag);
@@ -56,40 +57,11 @@ public sealed class Balloon : Component
 
     protected override void OnDestroyed() => Player.triggerEnter -= _leave;
 
-    // The force only moves the body once the pick-up has made it dynamic.
-    protected override void OnStep()
-    {
-        Body.AddForce(new Vector2(0f, forceSpeed));
-        if (lastFly)
-        {
-            Body.AddForce(new Vector2(0f, DepartureForceFactor * forceSpeed));
-        }
-    }
+    // Always lifting: the force only moves the body once the pick-up has made it dynamic.
+    protected override void OnStep() => CarryRules.ApplyStepForces(Body, lifting: true, lastFly, forceSpeed);
 
-    protected override void OnTriggerEnter(in Contact contact)
-    {
-        var other = contact.Other;
-        if (other.Tag == Player.PlayerTag)
-        {
-            PickUp(other);
-        }
-
-        if (other.Tag == MonsterTag)
-        {
-            Leave();
-            other.Get<Target>()?.Won(player!);
-        }
-
-        if (other.Tag == Player.CrasherTag && !crusherCheck)
-        {
-            LeaveIntoHazard(other);
-        }
-
-        if (other.Tag == Player.RespawnTag && !crusherCheck)
-        {
-            LeaveIntoHazard(other);
-        }
-    }
+    protected override void OnTriggerEnter(in Contact contact) =>
+        CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     /// <summary>Lets the carried player go, keeping its velocity; outside a carry it does nothing.</summary>
     public void Leave()
@@ -100,12 +72,12 @@ public sealed class Balloon : Component
         }
 
         var rider = player!;
-        rider.Get<Player>()!.lifter = false;
-        Runtime.Log.Info("leave applied");
+        CarryRules.Unhook(rider, Runtime.Log);
         Player.triggerEnter -= _leave;
         lastFly = true;
-        rider.SetParent(Object.Parent);
-        rider.Get<Collider>()!.IsTrigger = false;
+        CarryRules.Drop(rider, Object);
+
+        // The rider keeps its velocity.
         rider.Get<Body>()!.Type = BodyType.Dynamic;
         Object.Get<Collider>()!.Enabled = false;
         StartRoutine(WaitForTime());
@@ -119,30 +91,18 @@ public sealed class Balloon : Component
         Object.Destroy();
     }
 
+    void ICarrier.PickUp(SceneObject entering) => PickUp(entering);
+
     private void PickUp(SceneObject entering)
     {
-        var enteringPlayer = entering.Get<Player>();
-        if (enteringPlayer is not null)
-        {
-            enteringPlayer.anim?.SetBool(Player.JumpingBool, false);
-            enteringPlayer.anim?.SetTrigger(Player.CarriedTrigger);
-        }
-
+        CarryRules.CueCarriedAnimation(entering);
         Body.Type = BodyType.Dynamic;
         var rider = player!;
-        rider.Get<Player>()!.lifter = true;
-        rider.SetParent(Object);
-        rider.LocalPosition = HangOffset;
-        rider.Get<Collider>()!.IsTrigger = true;
+        CarryRules.Hang(rider, Object, HangOffset);
+
+        // The rider keeps its velocity.
         rider.Get<Body>()!.Type = BodyType.Kinematic;
         objectIsCollide = true;
         Object.SetAsLastSibling();
-    }
-
-    private void LeaveIntoHazard(SceneObject hazard)
-    {
-        Leave();
-        player!.Get<Player>()!.CrasherCollision(hazard.Position);
-        crusherCheck = true;
     }
 }

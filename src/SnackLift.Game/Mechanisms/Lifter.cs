@@ -4,7 +4,6 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Routines;
-using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
@@ -15,25 +14,25 @@ namespace SnackLift.Game.Mechanisms;
 /// After letting go it shoots upward and removes itself. Every lifter hears every touch; only the one
 /// carrying the player acts on it.
 /// </summary>
-public sealed class Lifter : Component
+public sealed class Lifter : Component, ICarrier
 {
     public const float DefaultForceSpeed = 10f;
 
     /// <summary>The departure force is this many times the flight force.</summary>
-    public const float DepartureForceFactor = 10f;
+    public const float DepartureForceFactor = CarryRules.DepartureForceFactor;
 
     /// <summary>Where the carried player hangs, below the lifter's origin.</summary>
     public static readonly Vector2 HangOffset = new(0f, -0.68f);
 
     /// <summary>Game-time seconds from the let-go to the lifter's removal.</summary>
-    public const float DepartureSeconds = 2f;
+    public const float DepartureSeconds = CarryRules.DepartureSeconds;
 
     public const string AnimStateParameter = "AnimState";
 
     /// <summary>The value of <see cref="AnimStateParameter"/> while carrying.</summary>
     public const int CarryingAnimState = 2;
 
-    public const string MonsterTag = "Monster";
+    public const string MonsterTag = CarryRules.MonsterTag;
 
     private SceneObject? player;
 
@@ -71,6 +70,8 @@ public sealed class Lifter : Component
 
     private Body Body => _body ??= Object.Get<Body>()!;
 
+    SceneObject ICarrier.Rider => player!;
+
     protected override void OnStart()
     {
         player = Runtime.FindWithTag(Player.PlayerTag);
@@ -79,43 +80,11 @@ public sealed class Lifter : Component
         Player.triggerEnter += Leave;
     }
 
-    protected override void OnStep()
-    {
-        if (copterFly)
-        {
-            Body.AddForce(new Vector2(0f, forceSpeed));
-        }
+    // Lifting only while the finger is held during a carry.
+    protected override void OnStep() => CarryRules.ApplyStepForces(Body, copterFly, lastFly, forceSpeed);
 
-        if (lastFly)
-        {
-            Body.AddForce(new Vector2(0f, DepartureForceFactor * forceSpeed));
-        }
-    }
-
-    protected override void OnTriggerEnter(in Contact contact)
-    {
-        var other = contact.Other;
-        if (other.Tag == Player.PlayerTag)
-        {
-            PickUp(other);
-        }
-
-        if (other.Tag == MonsterTag)
-        {
-            Leave();
-            other.Get<Target>()?.Won(player!);
-        }
-
-        if (other.Tag == Player.CrasherTag && !crusherCheck)
-        {
-            LeaveIntoHazard(other);
-        }
-
-        if (other.Tag == Player.RespawnTag && !crusherCheck)
-        {
-            LeaveIntoHazard(other);
-        }
-    }
+    protected override void OnTriggerEnter(in Contact contact) =>
+        CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     protected override void OnDestroyed()
     {
@@ -160,9 +129,7 @@ public sealed class Lifter : Component
         }
 
         var rider = player!;
-        var riderPlayer = rider.Get<Player>()!;
-        riderPlayer.lifter = false;
-        Runtime.Log.Info("leave applied");
+        CarryRules.Unhook(rider, Runtime.Log);
         Player.triggerEnter -= Leave;
         lastFly = true;
         if (extra is not null)
@@ -170,8 +137,7 @@ public sealed class Lifter : Component
             extra.Enabled = false;
         }
 
-        rider.SetParent(Object.Parent);
-        rider.Get<Collider>()!.IsTrigger = false;
+        CarryRules.Drop(rider, Object);
         var riderBody = rider.Get<Body>()!;
         riderBody.Type = BodyType.Dynamic;
         riderBody.Velocity = Vector2.Zero;
@@ -187,15 +153,11 @@ public sealed class Lifter : Component
         Object.Destroy();
     }
 
+    void ICarrier.PickUp(SceneObject entering) => PickUp(entering);
+
     private void PickUp(SceneObject entering)
     {
-        var enteringPlayer = entering.Get<Player>();
-        if (enteringPlayer is not null)
-        {
-            enteringPlayer.anim?.SetBool(Player.JumpingBool, false);
-            enteringPlayer.anim?.SetTrigger(Player.CarriedTrigger);
-        }
-
+        CarryRules.CueCarriedAnimation(entering);
         Body.Type = BodyType.Dynamic;
         if (extra is not null)
         {
@@ -203,23 +165,13 @@ public sealed class Lifter : Component
         }
 
         var rider = player!;
-        rider.Get<Player>()!.lifter = true;
-        rider.SetParent(Object);
-        rider.LocalPosition = HangOffset;
-        rider.Get<Collider>()!.IsTrigger = true;
+        CarryRules.Hang(rider, Object, HangOffset);
         var riderBody = rider.Get<Body>()!;
         riderBody.Velocity = Vector2.Zero;
         riderBody.Type = BodyType.Kinematic;
         objectIsCollide = true;
         Object.SetAsLastSibling();
         lifterAnim?.SetInteger(AnimStateParameter, CarryingAnimState);
-    }
-
-    private void LeaveIntoHazard(SceneObject hazard)
-    {
-        Leave();
-        player!.Get<Player>()!.CrasherCollision(hazard.Position);
-        crusherCheck = true;
     }
 
     private void PlaySound(AudioClip? clip)

@@ -1,0 +1,14 @@
+using SnackLift.Engine;
+
+namespace SnackLift.Game.Mechanisms;
+
+/// <summary>A mechanism that carries the player: what <see cref="CarryRules"/> needs to call back.</summary>
+internal interface ICarrier
+{
+    /// <summary>The player's object, as found when the carrier started.</summary>
+    SceneObject Rider { get; }
+
+    void PickUp(SceneObject entering);
+
+    void Leave();
+}
