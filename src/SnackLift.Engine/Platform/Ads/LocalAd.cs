@@ -30,6 +30,14 @@ public abstract class LocalAd
 
     internal LocalAdNetwork Network { get; }
 
+    public event EventHandler<EventArgs>? Loaded;
+
+    public event EventHandler<AdFailedEventArgs>? FailedToLoad;
+
+    public event EventHandler<EventArgs>? Opening;
+
+    public event EventHandler<EventArgs>? Closed;
+
     protected void StartLoad(AdRequest request)
     {
         if (State is LocalAdState.Destroyed or LocalAdState.Showing)
@@ -67,7 +75,30 @@ public abstract class LocalAd
         OnTick(realDelta);
     }
 
-    internal abstract void Raise(AdSignal signal);
+    internal void Raise(AdSignal signal)
+    {
+        switch (signal)
+        {
+            case AdSignal.Loaded:
+                Loaded?.Invoke(this, EventArgs.Empty);
+                break;
+            case AdSignal.FailedToLoad:
+                FailedToLoad?.Invoke(this, new AdFailedEventArgs(NoFillMessage));
+                break;
+            case AdSignal.Opening:
+                Opening?.Invoke(this, EventArgs.Empty);
+                break;
+            case AdSignal.Closed:
+                Closed?.Invoke(this, EventArgs.Empty);
+                break;
+            default:
+                RaiseOwn(signal);
+                break;
+        }
+    }
+
+    /// <summary>The signals only some formats have (leaving the application, started, rewarded).</summary>
+    private protected abstract void RaiseOwn(AdSignal signal);
 
     /// <summary>The ads' canvas was removed with its scene: whatever was on screen is gone.</summary>
     internal abstract void OnViewsLost();
@@ -87,6 +118,31 @@ public abstract class LocalAd
         {
             Network.Runtime.Services.Find<SnackLift.Engine.Services.IBrowser>()?.Open(link);
         }
+    }
+
+    /// <summary>A tap on a full-screen card while it shows: leaving the application for its link.</summary>
+    protected void TapShowing()
+    {
+        if (State != LocalAdState.Showing)
+        {
+            return;
+        }
+
+        Network.Enqueue(this, AdSignal.LeavingApplication);
+        OpenLink();
+    }
+
+    /// <summary>Takes a full-screen card down and makes the ad loadable again.</summary>
+    private protected void EndShowing(ref AdViewParts? view)
+    {
+        if (view is not null && view.Root.IsAlive)
+        {
+            view.Root.Destroy();
+        }
+
+        view = null;
+        State = LocalAdState.Idle;
+        Network.Enqueue(this, AdSignal.Closed);
     }
 
     protected void MarkDestroyed() => State = LocalAdState.Destroyed;

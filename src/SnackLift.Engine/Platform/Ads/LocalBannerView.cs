@@ -21,14 +21,6 @@ public sealed class LocalBannerView : LocalAd, IBannerView
         _onTap = Tap;
     }
 
-    public event EventHandler<EventArgs>? Loaded;
-
-    public event EventHandler<AdFailedEventArgs>? FailedToLoad;
-
-    public event EventHandler<EventArgs>? Opening;
-
-    public event EventHandler<EventArgs>? Closed;
-
     public event EventHandler<EventArgs>? LeavingApplication;
 
     public BannerSize Size { get; }
@@ -86,22 +78,10 @@ public sealed class LocalBannerView : LocalAd, IBannerView
         Network.Enqueue(this, AdSignal.Closed);
     }
 
-    internal override void Raise(AdSignal signal)
+    private protected override void RaiseOwn(AdSignal signal)
     {
         switch (signal)
         {
-            case AdSignal.Loaded:
-                Loaded?.Invoke(this, EventArgs.Empty);
-                break;
-            case AdSignal.FailedToLoad:
-                FailedToLoad?.Invoke(this, new AdFailedEventArgs(NoFillMessage));
-                break;
-            case AdSignal.Opening:
-                Opening?.Invoke(this, EventArgs.Empty);
-                break;
-            case AdSignal.Closed:
-                Closed?.Invoke(this, EventArgs.Empty);
-                break;
             case AdSignal.LeavingApplication:
                 LeavingApplication?.Invoke(this, EventArgs.Empty);
                 break;

@@ -21,14 +21,6 @@ public sealed class LocalInterstitial : LocalAd, IInterstitialAd
         _onClose = Close;
     }
 
-    public event EventHandler<EventArgs>? Loaded;
-
-    public event EventHandler<AdFailedEventArgs>? FailedToLoad;
-
-    public event EventHandler<EventArgs>? Opening;
-
-    public event EventHandler<EventArgs>? Closed;
-
     public event EventHandler<EventArgs>? LeavingApplication;
 
     /// <summary>True once the close control is showing.</summary>
@@ -77,33 +69,12 @@ public sealed class LocalInterstitial : LocalAd, IInterstitialAd
         Finish();
     }
 
-    public void Tap()
-    {
-        if (State != LocalAdState.Showing)
-        {
-            return;
-        }
+    public void Tap() => TapShowing();
 
-        Network.Enqueue(this, AdSignal.LeavingApplication);
-        OpenLink();
-    }
-
-    internal override void Raise(AdSignal signal)
+    private protected override void RaiseOwn(AdSignal signal)
     {
         switch (signal)
         {
-            case AdSignal.Loaded:
-                Loaded?.Invoke(this, EventArgs.Empty);
-                break;
-            case AdSignal.FailedToLoad:
-                FailedToLoad?.Invoke(this, new AdFailedEventArgs(NoFillMessage));
-                break;
-            case AdSignal.Opening:
-                Opening?.Invoke(this, EventArgs.Empty);
-                break;
-            case AdSignal.Closed:
-                Closed?.Invoke(this, EventArgs.Empty);
-                break;
             case AdSignal.LeavingApplication:
                 LeavingApplication?.Invoke(this, EventArgs.Empty);
                 break;
@@ -149,14 +120,7 @@ public sealed class LocalInterstitial : LocalAd, IInterstitialAd
 
     private void Finish()
     {
-        if (_view is not null && _view.Root.IsAlive)
-        {
-            _view.Root.Destroy();
-        }
-
-        _view = null;
-        State = LocalAdState.Idle;
-        Network.Enqueue(this, AdSignal.Closed);
+        EndShowing(ref _view);
         if (_destroyWhenClosed)
         {
             MarkDestroyed();

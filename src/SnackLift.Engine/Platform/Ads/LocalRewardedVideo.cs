@@ -21,17 +21,9 @@ public sealed class LocalRewardedVideo : LocalAd, IRewardedVideo
         _onTap = Tap;
     }
 
-    public event EventHandler<EventArgs>? Loaded;
-
-    public event EventHandler<AdFailedEventArgs>? FailedToLoad;
-
-    public event EventHandler<EventArgs>? Opening;
-
     public event EventHandler<EventArgs>? Started;
 
     public event EventHandler<AdRewardEventArgs>? Rewarded;
-
-    public event EventHandler<EventArgs>? Closed;
 
     public event EventHandler<EventArgs>? LeftApplication;
 
@@ -80,27 +72,11 @@ public sealed class LocalRewardedVideo : LocalAd, IRewardedVideo
             return;
         }
 
-        if (_view is not null && _view.Root.IsAlive)
-        {
-            _view.Root.Destroy();
-        }
-
-        _view = null;
-        State = LocalAdState.Idle;
-        Network.Enqueue(this, AdSignal.Closed);
+        EndShowing(ref _view);
     }
 
     /// <summary>A tap on the video's content: leaving the application for its link.</summary>
-    public void Tap()
-    {
-        if (State != LocalAdState.Showing)
-        {
-            return;
-        }
-
-        Network.Enqueue(this, AdSignal.LeavingApplication);
-        OpenLink();
-    }
+    public void Tap() => TapShowing();
 
     /// <summary>Share of the countdown played, 0 to 1 (the progress ring draws it).</summary>
     public float Progress
@@ -112,27 +88,15 @@ public sealed class LocalRewardedVideo : LocalAd, IRewardedVideo
         }
     }
 
-    internal override void Raise(AdSignal signal)
+    private protected override void RaiseOwn(AdSignal signal)
     {
         switch (signal)
         {
-            case AdSignal.Loaded:
-                Loaded?.Invoke(this, EventArgs.Empty);
-                break;
-            case AdSignal.FailedToLoad:
-                FailedToLoad?.Invoke(this, new AdFailedEventArgs(NoFillMessage));
-                break;
-            case AdSignal.Opening:
-                Opening?.Invoke(this, EventArgs.Empty);
-                break;
             case AdSignal.Started:
                 Started?.Invoke(this, EventArgs.Empty);
                 break;
             case AdSignal.Rewarded:
                 Rewarded?.Invoke(this, new AdRewardEventArgs(Network.Options.RewardType, Network.Options.RewardAmount));
-                break;
-            case AdSignal.Closed:
-                Closed?.Invoke(this, EventArgs.Empty);
                 break;
             case AdSignal.LeavingApplication:
                 LeftApplication?.Invoke(this, EventArgs.Empty);
