@@ -9,7 +9,7 @@ using SnackLift.Game.Screens;
 
 // Replay authoring aid: plays level files headless, one fixed step a frame, as the replay tests do.
 //   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state, every EVERY frames and at each change
-//   search LEVELS LEVEL SPEC...      every combination of presses; SPEC is FROM..TO/HOLD (or /MIN..MAX): a press
+//   search LEVELS LEVEL RANGE...     every combination of presses; RANGE is FROM..TO/HOLD (or /MIN..MAX): a press
 //                                    frame range and how many frames the finger stays down; lists the winning ones
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
 if (args.Length < 3 || (args[0] != "trace" && args[0] != "search"))
