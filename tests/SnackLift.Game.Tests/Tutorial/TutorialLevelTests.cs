@@ -30,7 +30,8 @@ public class TutorialLevelTests
                     }
                 }
 
-                return TransitionController.instance is { } screens && screens.gameWin.ActiveSelf;
+                // This scene's own controller: the static one is a previous test's until this scene starts.
+                return host.Runtime.FindComponent<TransitionController>() is { } screens && screens.gameWin.ActiveSelf;
             },
             replay.LastFrame + ReplayRunner.GraceFrames);
 
