@@ -48,6 +48,11 @@ public sealed class Timer : Component
     private readonly char[] _clock = new char[5];
     private readonly char[] _countdown = new char[CountdownPrefix.Length + 5 + CountdownSuffix.Length];
 
+    // The stored deadline changes only on a death or a refill: parse each stored text once.
+    private string? _parsedText;
+    private bool _parsedOk;
+    private DateTime _deadline;
+
     protected override void OnCreated()
     {
         CountdownPrefix.CopyTo(_countdown);
@@ -92,9 +97,15 @@ public sealed class Timer : Component
 
         var now = Runtime.Clock.Now;
         TimeSpan remaining;
-        if (SaveDate.TryParse(state.lifeSaveDate, out var deadline))
+        if (!ReferenceEquals(state.lifeSaveDate, _parsedText))
         {
-            remaining = deadline - now;
+            _parsedText = state.lifeSaveDate;
+            _parsedOk = SaveDate.TryParse(state.lifeSaveDate, out _deadline);
+        }
+
+        if (_parsedOk)
+        {
+            remaining = _deadline - now;
         }
         else
         {

@@ -33,7 +33,9 @@ internal sealed class Stage : IDisposable
     public Stage(int life = 3, bool moveCam = true, bool animateStart = false, bool closeStartPanel = true, Vector2? screen = null, Action<Stage>? build = null)
     {
         var store = new MemorySettingsStore();
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = life, playerLevel = LevelNo + 1 }));
+        // On this stage's clock, not whichever clock the record's constructor last saw; without lives the refill is still ahead.
+        var deadline = HeadlessHost.DefaultStartTime + (life > 0 ? TimeSpan.Zero : SnackLift.Game.Persistence.Timer.RefillWait);
+        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = life, playerLevel = LevelNo + 1, lifeSaveDate = SaveDate.Format(deadline) }));
         Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Analytics = new MemoryAnalytics();
         Rt.Services.Set<IAnalytics>(Analytics);
