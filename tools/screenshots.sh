@@ -25,7 +25,17 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
   --windowed --width 540 --height 960 --mute --no-ads --analytics-off --data-dir "$loser" \
   --script tools/screens-loss.script --shots "$out"
 
+# The cookie lock on a third profile that reached level 3 without a cookie.
+locked="$(mktemp -d)"
+trap 'rm -rf "$profile" "$loser" "$locked"' EXIT
+record='<?xml version="1.0" encoding="utf-16"?><SaveState><playerLevel>3</playerLevel><life>3</life><cookies><int>0</int></cookies><lifeSaveDate></lifeSaveDate><sfx>true</sfx></SaveState>'
+printf '{"format":"snacklift-settings","version":1,"values":{"system":"%s"}}' "${record//\"/\\\"}" >"$locked/settings.json"
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/SnackLift/bin/Debug/net10.0/SnackLift.dll \
+  --windowed --width 540 --height 960 --mute --no-ads --analytics-off --data-dir "$locked" \
+  --script tools/screens-cookies.script --shots "$out"
+
 count=$(ls "$out"/*.png 2>/dev/null | wc -l)
-expected=$(cat tools/screens.script tools/screens-loss.script | grep -cE '^[0-9.]+ +shot ')
+expected=$(cat tools/screens.script tools/screens-loss.script tools/screens-cookies.script | grep -cE '^[0-9.]+ +shot ')
 echo "screenshots: $count of $expected in $out"
 [ "$count" -ge "$expected" ]
