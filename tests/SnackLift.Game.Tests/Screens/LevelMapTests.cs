@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Persistence;
+using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Tests.Screens;
@@ -67,6 +68,18 @@ public class LevelMapTests
         Assert.Equal(ButtonOf(f, 7).LocalPosition, Strip(f).Children[0].LocalPosition);
         Assert.True(f.Map.visitBtnRight.ActiveSelf);
         Assert.False(f.Map.visitBtnLeft.ActiveSelf);
+
+        // The arrow nudges the way it points while it waits.
+        var arrow = f.Map.visitBtnRight.Rect();
+        float home = LevelMapPanel.VisitRightPlace.X, farthest = home;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            Assert.InRange(arrow.AnchoredPosition.X, home, home + LevelMapPanel.ArrowNudge);
+            farthest = MathF.Max(farthest, arrow.AnchoredPosition.X);
+        }
+
+        Assert.Equal(home + LevelMapPanel.ArrowNudge, farthest, 0.5f);
 
         f.Click("VisitRight");
         f.Seconds(0.5);

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Mechanisms;
 using SnackLift.Game.Screens;
 using static SnackLift.Game.Content.Screens.ScreenKit;
 
@@ -26,6 +27,17 @@ public static class LevelMapPanel
 
     /// <summary>Where the marker stands before the first level is unlocked (it walks onto button 1 from here).</summary>
     public const float MarkerStartX = 540f;
+
+    public static readonly Vector2 VisitLeftPlace = new(-450f, -40f);
+
+    public static readonly Vector2 VisitRightPlace = new(450f, -40f);
+
+    /// <summary>How far a visit arrow nudges out, in canvas units, and the seconds of each leg and rest.</summary>
+    public const float ArrowNudge = 22f;
+
+    public const float ArrowNudgeSeconds = 0.35f;
+
+    public const float ArrowRestSeconds = 0.25f;
 
     /// <summary>The map's button colours, given to the buttons in turn.</summary>
     public static readonly Color[] ButtonColours = [Palette.ButtonOrange, Palette.ButtonPink, Palette.ButtonBlue, Palette.ButtonGreen, Palette.ButtonPurple];
@@ -108,8 +120,10 @@ public static class LevelMapPanel
             levelButtons[level - 1] = LevelButtonAt(strip, level, requiredCookies(level));
         }
 
-        var left = IconButton(map, "VisitLeft", ScreenArt.LeftIcon, new Vector2(-450f, -40f), Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
-        var right = IconButton(map, "VisitRight", ScreenArt.RightIcon, new Vector2(450f, -40f), Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
+        var left = IconButton(map, "VisitLeft", ScreenArt.LeftIcon, VisitLeftPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
+        var right = IconButton(map, "VisitRight", ScreenArt.RightIcon, VisitRightPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
+        Nudge(map, left, VisitLeftPlace, -1f);
+        Nudge(map, right, VisitRightPlace, 1f);
         left.Object.SetActive(false);
         right.Object.SetActive(false);
 
@@ -181,5 +195,14 @@ public static class LevelMapPanel
                 p.FillCircle(at, 14f, Palette.Panel.WithAlpha(c.A * 0.9f));
             }
         }
+    }
+
+    /// <summary>A visit arrow keeps nudging the way it points, so a player who has scrolled away notices it.</summary>
+    private static void Nudge(SceneObject map, UiButton arrow, Vector2 place, float direction)
+    {
+        string name = arrow.Object.Name;
+        var rest = map.CreateUi(name + "Rest", Centre, place, Vector2.Zero).Rect();
+        var outer = map.CreateUi(name + "Out", Centre, place + new Vector2(direction * ArrowNudge, 0f), Vector2.Zero).Rect();
+        arrow.Object.Add<TranslateBackForth>(b => (b.pos1, b.pos2, b.lerpTime, b.waitTime, b.useRealTime) = (rest, outer, ArrowNudgeSeconds, ArrowRestSeconds, true));
     }
 }

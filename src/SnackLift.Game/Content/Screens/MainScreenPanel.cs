@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Mechanisms;
 using SnackLift.Game.Screens;
 using static SnackLift.Game.Content.Screens.ScreenKit;
 
@@ -10,13 +11,33 @@ namespace SnackLift.Game.Content.Screens;
 /// <summary>The title screen: the name, the two creatures, play and settings.</summary>
 public static class MainScreenPanel
 {
+    public static readonly Vector2 TitlePlace = new(0f, 600f);
+
+    /// <summary>Where the title waits above the screen; it slides down from here each time the screen opens.</summary>
+    public static readonly Vector2 TitleStart = new(0f, 1150f);
+
+    public const float TitleSlideSeconds = 0.5f;
+
+    public static readonly Vector2 CookiePlace = new(0f, 230f);
+
+    /// <summary>How far the cookie bobs above and below its place, in canvas units.</summary>
+    public const float CookieBob = 18f;
+
+    public const float CookieBobSeconds = 0.9f;
+
     public static SceneObject Build(SceneObject canvas)
     {
         var main = Screen(canvas, "MainScreen");
-        Label(main, "Title", GameInfo.Title, new Vector2(0f, 600f), new Vector2(1000f, 220f), 180f, Palette.TextLight, outline: true);
+        var title = Label(main, "Title", GameInfo.Title, TitleStart, new Vector2(1000f, 220f), 180f, Palette.TextLight, outline: true);
+
+        // Real time: the screen also opens from a paused game.
+        title.Object.Add<Translate>(t => (t.pos2, t.lerpTime, t.useUnscaledTime) = (new Vector3(TitlePlace, 0f), TitleSlideSeconds, true));
         Label(main, "Tagline", "Lift the little one to its hungry friend", new Vector2(0f, 450f), new Vector2(900f, 120f), SmallSize, Palette.Text);
         Picture(main, "Player", ScreenArt.Player, new Vector2(-230f, 60f), 300f);
-        Picture(main, "Cookie", ScreenArt.Cookie, new Vector2(0f, 230f), 110f);
+        var low = main.CreateUi("CookieLow", Centre, CookiePlace - new Vector2(0f, CookieBob), Vector2.Zero).Rect();
+        var high = main.CreateUi("CookieHigh", Centre, CookiePlace + new Vector2(0f, CookieBob), Vector2.Zero).Rect();
+        Picture(main, "Cookie", ScreenArt.Cookie, CookiePlace, 110f)
+            .Add<TranslateBackForth>(b => (b.pos1, b.pos2, b.lerpTime, b.useRealTime) = (low, high, CookieBobSeconds, true));
         Picture(main, "Target", ScreenArt.Target, new Vector2(220f, 110f), 380f);
         Button(main, "Play", "Play", new Vector2(0f, -360f), Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, new Vector2(620f, 200f));
         IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -610f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());

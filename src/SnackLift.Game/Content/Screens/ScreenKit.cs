@@ -23,7 +23,7 @@ public static class ScreenKit
     public static readonly Vector2 ButtonSize = new(560f, 170f);
     public const float IconButtonSize = 190f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A full-screen panel, hidden until shown.</summary>
     public static SceneObject Screen(SceneObject parent, string name, bool backdrop = true)
