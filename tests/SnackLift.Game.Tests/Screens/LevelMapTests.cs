@@ -1,7 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Persistence;
 using SnackLift.Game.Content.Screens;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Tests.Screens;
