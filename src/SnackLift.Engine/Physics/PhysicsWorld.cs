@@ -40,6 +40,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private const float ImpactDepthSlops = 2f;
 
+    /// <summary>
+    /// How close (in linear slops) two apart outlines may come within a step before Aether's impact search
+    /// might fire: it aims at most a slop (and a quarter slop of tolerance) beyond the two skins; the rest is margin.
+    /// </summary>
+    private const float ApproachClearanceSlops = 2f;
+
     /// <summary>Half the side of the box a point query searches (metres).</summary>
     private const float PointQueryHalfSize = 0.001f;
 
@@ -334,10 +340,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Aether searches a time of impact, building two fresh vertex arrays each time, for every contact of an
-    /// awake body with a static or kinematic one, every step, however slowly it moves. Where no awake body
-    /// near a static or kinematic one can close in on it by a linear slop within this step, that search
-    /// cannot find an impact, so the body skips it; one body closing faster turns it back on for the step.
-    /// Bullets keep their own search whatever this says.
+    /// awake body with a static or kinematic one (every pair whose boxes overlap, touching or not), every
+    /// step, however slowly it moves. Where no awake body near a static or kinematic one can reach Aether's
+    /// impact distance within this step, that search cannot find an impact, so the body skips it; one body
+    /// that can turns it back on for the step. Bullets keep their own search whatever this says.
     /// </summary>
     private void ChooseContinuousCollision(float step)
     {
@@ -369,33 +375,53 @@ public sealed class PhysicsWorld : EngineSystem
             }
 
             var c = edge.Contact;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor)
+            {
+                continue; // Aether never searches an impact with a sensor
+            }
+
             var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
-            float closing;
-            float separation = float.MaxValue;
+            float turning = fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
+            float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
             if (c.IsTouching && c.Manifold.PointCount > 0)
             {
                 // The manifold's normal points from A to B: only the speed along it closes the gap.
                 c.GetWorldManifold(out var normal, out _);
                 float along = Vector2.Dot(relative, normal.ToNumerics());
-                closing = MathF.Max(0f, c.FixtureA.Body == other ? along : -along);
-                separation = DeepestSeparation(c);
-            }
-            else
-            {
-                closing = relative.Length();
-            }
+                float closing = (MathF.Max(0f, c.FixtureA.Body == other ? along : -along) + turning) * step;
 
-            closing += fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
-            float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
-
-            // Pressed in deeper than that, the search finds an impact at once and re-solves the pair.
-            if (closing * step >= slop || separation - (closing * step) < -ImpactDepthSlops * slop)
+                // Pressed in deeper than that, the search finds an impact at once and re-solves the pair.
+                if (closing >= slop || DeepestSeparation(c) - closing < -ImpactDepthSlops * slop)
+                {
+                    return true;
+                }
+            }
+            else if (BoxGap(c) - ((relative.Length() + turning) * step) < ApproachClearanceSlops * slop)
             {
+                // Apart, the outlines are at least their boxes' gap apart, and Aether's search aims at no more
+                // than a slop beyond the skins: only a body that may come within that in this step can hit.
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The distance between the exact boxes of the contact's two shapes (skins included, metres): a lower
+    /// bound of the gap between their outlines.
+    /// </summary>
+    private static float BoxGap(AetherContact c)
+    {
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        fa.Body.GetTransform(out var xfA);
+        fb.Body.GetTransform(out var xfB);
+        fa.Shape.ComputeAABB(out var a, ref xfA, c.ChildIndexA);
+        fb.Shape.ComputeAABB(out var b, ref xfB, c.ChildIndexB);
+        float dx = MathF.Max(0f, MathF.Max(a.LowerBound.X - b.UpperBound.X, b.LowerBound.X - a.UpperBound.X));
+        float dy = MathF.Max(0f, MathF.Max(a.LowerBound.Y - b.UpperBound.Y, b.LowerBound.Y - a.UpperBound.Y));
+        return MathF.Sqrt((dx * dx) + (dy * dy));
     }
 
     /// <summary>The deepest gap between the two outlines at the contact's points (negative when they overlap, metres).</summary>

@@ -54,4 +54,35 @@ public class ContinuousCollisionTests
         Assert.Equal(0, bytes);
         Assert.InRange(rider.Position.X - platform.Position.X, -0.05f, 0.05f); // it really rode along
     }
+
+    [Fact]
+    public void A_ball_rolling_slowly_on_a_floor_of_boxes_skips_the_impact_search_away_from_the_seams()
+    {
+        var host = Host();
+
+        // Three 1 m floor boxes side by side: the neighbour box's contact exists (the boxes nearly meet) but
+        // the ball cannot reach it within a step, so nothing searches an impact, and nothing allocates.
+        for (int i = -1; i <= 1; i++)
+        {
+            Ground(host.Runtime, width: 1f, x: i);
+        }
+
+        const float radius = 0.25f;
+        const float speed = 0.1f; // metres per second: a step closes 2 mm, and gravity adds 4 mm more
+        var ball = host.Runtime.CreateObject("Ball");
+        ball.Position = new Vector2(0.1f, radius);
+        ball.Add<Body>();
+        ball.Add<CircleCollider>(c => c.Radius = radius);
+        host.Frames(5);
+        BodyOf(ball).Velocity = new Vector2(speed, 0f);
+        BodyOf(ball).AngularVelocity = -speed / radius * MathUtil.RadToDeg;
+        host.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(30);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(ball.Position.X, 0.1f + 0.02f, 0.2f); // it really rolled towards the seam at 0.5 m
+    }
 }
