@@ -8,7 +8,8 @@ using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
 
 // Replay authoring aid: plays level files headless, one fixed step a frame, as the replay tests do.
-//   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state, every EVERY frames and at each change
+//   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state and where the target is (it
+//                                    may ride a moving platform), every EVERY frames and at each change
 //   search LEVELS LEVEL RANGE...     every combination of presses; RANGE is FROM..TO/HOLD (or /MIN..MAX): a press
 //                                    frame range and how many frames the finger stays down; lists the winning ones
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
@@ -78,8 +79,9 @@ internal static class Probe
                 if (changed || frame % every == 0)
                 {
                     var at = player.Object.Position;
+                    var target = host.Runtime.FindComponent<Target>(includeInactive: true)?.Object.Position ?? default;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{frame,5} ({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag}"));
+                        $"{frame,5} ({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag,-8} target ({target.X,5:F2}, {target.Y,5:F2})"));
                 }
 
                 lastCookies = player.collectedCookies;
