@@ -96,7 +96,7 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
             if (Link is { } link)
             {
                 link.Native.IgnoreGravity = value == 0f;
-                PhysicsWorld.WakeAround(link.Native);
+                World?.WakeAround(link.Native);
             }
         }
     }

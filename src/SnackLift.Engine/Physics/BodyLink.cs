@@ -53,5 +53,8 @@ internal sealed class BodyLink(SceneObject obj, Body? component, AetherBody nati
 
     public bool MassDirty { get; set; }
 
+    /// <summary>Aether dropped the body's contacts since the last step (a type switch, switched back on).</summary>
+    public bool ContactsFresh { get; set; }
+
     public bool IsDynamic => Native.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
 }

@@ -25,15 +25,7 @@ public abstract class Collider : Component
         set
         {
             _isTrigger = value;
-            foreach (var f in Fixtures)
-            {
-                f.IsSensor = value;
-            }
-
-            if (Link is { Alive: true } link)
-            {
-                PhysicsWorld.WakeAround(link.Native);
-            }
+            World?.TriggerSwitched(this, value);
         }
     }
 
@@ -109,6 +101,9 @@ public abstract class Collider : Component
     internal int ShapeVersion { get; private set; }
 
     internal int BuiltVersion { get; set; } = -1;
+
+    /// <summary>The fixtures were made since the last step: Aether's contacts for them would have begun anew.</summary>
+    internal bool FixturesFresh { get; set; }
 
     internal ShapeFrame BuiltFrame { get; set; }
 

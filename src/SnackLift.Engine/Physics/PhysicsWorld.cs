@@ -10,6 +10,8 @@ using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using BroadPhaseQueryCallback = nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using RayCastReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate;
@@ -68,6 +70,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> _pointScratch = [];
     private readonly QueryReportFixtureDelegate _pointQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
+    private readonly BroadPhaseQueryCallback _triggerQuery;
+    private readonly BroadPhaseQueryCallback _wakeQuery;
     private int _stamp;
     private int _pushMark;
 
@@ -80,6 +84,12 @@ public sealed class PhysicsWorld : EngineSystem
     private AetherVector2 _rayNormal;
     private float _rayFraction;
 
+    private Collider? _trigger;
+    private Fixture? _triggerFixture;
+    private int _triggerChild;
+    private AetherTransform _triggerTransform;
+    private Fixture? _wakeFixture;
+
     public PhysicsWorld()
     {
         _world = new AetherWorld(DefaultGravity.ToAether());
@@ -90,6 +100,8 @@ public sealed class PhysicsWorld : EngineSystem
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _pointQuery = OnPointQuery;
         _rayQuery = OnRayQuery;
+        _triggerQuery = OnTriggerCandidate;
+        _wakeQuery = OnWakeCandidate;
     }
 
     /// <summary>The runtime's physics world, added on first use.</summary>
@@ -222,6 +234,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyStepForces();
         BeginStep();
         ChooseContinuousCollision(step);
+        FindTriggerOverlaps();
         _world.Step(step);
         EndStep();
         CollectContacts();
@@ -283,9 +296,9 @@ public sealed class PhysicsWorld : EngineSystem
     {
         int mark = ++_pushMark;
         var area = effector.Object;
-        foreach (var entry in _pairs)
+        for (int i = 0; i < _order.Count; i++)
         {
-            var pair = entry.Value;
+            var pair = _pairs[_order[i]];
             Collider other;
             if (pair.A.Object == area && pair.A.IsTrigger)
             {
@@ -573,6 +586,9 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var n = link.Native;
 
+        // What was near its triggers where it stood would have heard of the move as well.
+        WakeNearTriggers(n);
+
         // SetTransform also looks for new contacts at once, so a moved body touches this very step.
         n.SetTransform(position.ToAether(), rotation * MathUtil.DegToRad);
         link.TrackedPosition = position;
@@ -584,9 +600,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Wakes a body and every dynamic body touching it: Aether lets a resting body sleep on, floating, when
-    /// what held it moves, vanishes or stops being solid.
+    /// what held it moves, vanishes or stops being solid. Bodies near its triggers (or near it, being
+    /// triggers) wake too, as they did when Aether kept contacts for triggers.
     /// </summary>
-    internal static void WakeAround(AetherBody n)
+    internal void WakeAround(AetherBody n)
     {
         if (n.BodyType != AetherBodyType.Static)
         {
@@ -600,6 +617,43 @@ public sealed class PhysicsWorld : EngineSystem
                 edge.Other.Awake = true;
             }
         }
+
+        WakeNearTriggers(n);
+    }
+
+    /// <summary>
+    /// Wakes the dynamic bodies that Aether would pair with one of the body's fixtures through a trigger: their
+    /// broadphase boxes overlap, and one of the two fixtures is a trigger.
+    /// </summary>
+    private void WakeNearTriggers(AetherBody n)
+    {
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (int i = 0; i < n.FixtureList.Count; i++)
+        {
+            var f = n.FixtureList[i];
+            _wakeFixture = f;
+            for (int child = 0; child < f.ProxyCount; child++)
+            {
+                broadPhase.GetFatAABB(f.Proxies[child].ProxyId, out var box);
+                broadPhase.Query(_wakeQuery, ref box);
+            }
+        }
+
+        _wakeFixture = null;
+    }
+
+    private bool OnWakeCandidate(int proxyId)
+    {
+        var f = _wakeFixture!;
+        var g = _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
+        var other = g.Body;
+        if (other != f.Body && other.BodyType == AetherBodyType.Dynamic && !other.Awake
+            && (f.IsSensor || g.IsSensor))
+        {
+            other.Awake = true;
+        }
+
+        return true;
     }
 
     private static bool HasBodyAbove(SceneObject o)
@@ -616,6 +670,134 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     // ---- contacts --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Aether never pairs a trigger (its fixtures are filtered out), since its own overlap test builds fresh
+    /// vertex arrays every step; the overlaps are found here instead, before the world steps, so they are
+    /// those Aether tested: at the poses the step starts from, with Aether's rules for which pairs meet
+    /// (never on one body, never two bodies that are both not dynamic). A pair where
+    /// neither body is awake and moving keeps the state it had, as Aether left such contacts alone.
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        int stamp = _stamp;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _order[i]);
+            if ((pair.A.IsTrigger || pair.B.IsTrigger) && MayKeepUnchecked(pair.A, pair.B))
+            {
+                pair.Seen = stamp;
+            }
+        }
+
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || c.Fixtures.Count == 0 || c.Link is not { Alive: true } link || !link.Native.Enabled)
+            {
+                continue;
+            }
+
+            _trigger = c;
+            link.Native.GetTransform(out _triggerTransform);
+            for (int k = 0; k < c.Fixtures.Count; k++)
+            {
+                var f = c.Fixtures[k];
+                _triggerFixture = f;
+                for (int child = 0; child < f.ProxyCount; child++)
+                {
+                    _triggerChild = child;
+                    f.Shape.ComputeAABB(out var box, ref _triggerTransform, child);
+                    broadPhase.Query(_triggerQuery, ref box);
+                }
+            }
+        }
+
+        _trigger = null;
+        _triggerFixture = null;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].FixturesFresh = false;
+        }
+
+        for (int i = 0; i < _links.Count; i++)
+        {
+            _links[i].ContactsFresh = false;
+        }
+    }
+
+    /// <summary>A trigger pair whose bodies both rest (or do not move) stays as it was, unless its contacts began anew.</summary>
+    private static bool MayKeepUnchecked(Collider a, Collider b)
+    {
+        if (a.Link is not { Alive: true } la || b.Link is not { Alive: true } lb || a.FixturesFresh || b.FixturesFresh
+            || la.ContactsFresh || lb.ContactsFresh)
+        {
+            return false;
+        }
+
+        var na = la.Native;
+        var nb = lb.Native;
+        return na != nb && na.Enabled && nb.Enabled && (la.IsDynamic || lb.IsDynamic) && !IsActive(na) && !IsActive(nb);
+    }
+
+    /// <summary>Awake and able to move: Aether updates a contact only when one of its bodies is.</summary>
+    private static bool IsActive(AetherBody n) => n.Awake && n.BodyType != AetherBodyType.Static;
+
+    private bool OnTriggerCandidate(int proxyId)
+    {
+        var trigger = _trigger!;
+        var f = _triggerFixture!;
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var g = proxy.Fixture;
+        var self = f.Body;
+        var body = g.Body;
+        if (g.Tag is not Collider other || body == self || !body.Enabled
+            || (self.BodyType != AetherBodyType.Dynamic && body.BodyType != AetherBodyType.Dynamic))
+        {
+            return true;
+        }
+
+        // Two triggers: the earlier one's own search finds the pair.
+        if (other.IsTrigger && other.Sequence < trigger.Sequence)
+        {
+            return true;
+        }
+
+        if (!IsActive(self) && !IsActive(body))
+        {
+            return true; // kept as it was, above
+        }
+
+        bool aLow = trigger.Sequence < other.Sequence;
+        var key = aLow ? new PairKey(trigger.Sequence, other.Sequence) : new PairKey(other.Sequence, trigger.Sequence);
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (!Unsafe.IsNullRef(ref known) && known.Seen == _stamp)
+        {
+            return true; // another fixture or chain edge already overlaps
+        }
+
+        body.GetTransform(out var xf);
+        if (!ShapeOverlap.Overlaps(f.Shape, _triggerChild, _triggerTransform, g.Shape, proxy.ChildIndex, xf))
+        {
+            return true;
+        }
+
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+        if (!exists)
+        {
+            _born.Add(key);
+            pair.A = aLow ? trigger : other;
+            pair.B = aLow ? other : trigger;
+            pair.Trigger = true;
+            pair.Born = _stamp;
+        }
+
+        pair.Seen = _stamp;
+        pair.Normal = default;
+        pair.Point = default;
+        return true;
+    }
 
     private void CollectContacts()
     {
@@ -841,6 +1023,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (!link.Native.Enabled)
         {
             link.Native.Enabled = true;
+            link.ContactsFresh = true;
             body.ApplySettings(link);
             MoveBodyTo(link, link.Object.Position, link.Object.Rotation);
             ResetPoseHistory(link);
@@ -879,6 +1062,7 @@ public sealed class PhysicsWorld : EngineSystem
 
         var n = link.Native;
         n.BodyType = type;
+        link.ContactsFresh = true;
         RefreshMass(link);
 
         // Aether drops a body's contacts when its type changes; finding them again now keeps every pair
@@ -1077,18 +1261,20 @@ public sealed class PhysicsWorld : EngineSystem
             var f = new Fixture(shape) { Tag = c };
             link.Native.Add(f);
             f.IsSensor = c.IsTrigger;
+            FilterTrigger(f, c.IsTrigger);
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             c.Fixtures.Add(f);
         }
 
         _shapes.Clear();
+        c.FixturesFresh = true;
         c.BuiltVersion = c.ShapeVersion;
         c.BuiltFrame = frame;
         link.MassDirty = true;
     }
 
-    private static void DetachFixtures(Collider c)
+    private void DetachFixtures(Collider c)
     {
         if (c.Link is { Alive: true } link)
         {
@@ -1106,6 +1292,38 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         c.Fixtures.Clear();
+    }
+
+    /// <summary>
+    /// A trigger's fixture belongs to no collision category, so Aether never makes a contact for it (the
+    /// step finds its overlaps itself); a solid one is back in the default category.
+    /// </summary>
+    internal static void FilterTrigger(Fixture f, bool trigger) => f.CollisionCategories = trigger ? Category.None : Category.Cat1;
+
+    /// <summary>
+    /// A collider switched between trigger and solid. Solid again, its contacts are found at once, so it
+    /// collides in the very next step as it did when Aether kept contacts for triggers.
+    /// </summary>
+    internal void TriggerSwitched(Collider c, bool trigger)
+    {
+        if (c.Link is not { Alive: true } link)
+        {
+            return;
+        }
+
+        var n = link.Native;
+        WakeAround(n);
+        foreach (var f in c.Fixtures)
+        {
+            f.IsSensor = trigger;
+            FilterTrigger(f, trigger);
+        }
+
+        WakeAround(n);
+        if (!trigger && c.Fixtures.Count > 0 && n.Enabled)
+        {
+            n.SetTransform(n.Position, n.Rotation);
+        }
     }
 
     /// <summary>The nearest enabled body on the collider's object or above it.</summary>
