@@ -11,7 +11,8 @@ using SnackLift.Game.Screens;
 //   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state and where the target is (it
 //                                    may ride a moving platform), every EVERY frames and at each change
 //   search LEVELS LEVEL RANGE...     every combination of presses; RANGE is FROM..TO/HOLD (or /MIN..MAX): a press
-//                                    frame range and how many frames the finger stays down; lists the winning ones
+//                                    frame range and how many frames the finger stays down; lists the winning ones,
+//                                    then the windows of the last press that win with all three cookies
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
 if (args.Length < 3 || (args[0] != "trace" && args[0] != "search"))
 {
@@ -35,8 +36,13 @@ for (int i = 0; i < presses.Length; i++)
     presses[i] = PressRange.Parse(args[i + 3]);
 }
 
-var (tried, full) = Probe.Search(level, presses, levels);
+var (tried, full, windows) = Probe.Search(level, presses, levels);
 Console.WriteLine($"{full} of {tried} combinations win with all three cookies");
+foreach (string window in windows)
+{
+    Console.WriteLine(window);
+}
+
 return 0;
 
 /// <summary>A press to try: first and last frame of the finger going down, shortest and longest hold in frames.</summary>
@@ -100,12 +106,13 @@ internal static class Probe
         }
     }
 
-    public static (int Tried, int Full) Search(int level, PressRange[] presses, SnackLift.Engine.Template[] levels)
+    public static (int Tried, int Full, List<string> Windows) Search(int level, PressRange[] presses, SnackLift.Engine.Template[] levels)
     {
         var events = new List<ReplayEvent>();
+        var fullWins = new List<(string Before, int Hold, int Down)>();
         int tried = 0, full = 0;
         Try(0, -1);
-        return (tried, full);
+        return (tried, full, Windows(fullWins));
 
         void Try(int index, int lastUp)
         {
@@ -115,7 +122,12 @@ internal static class Probe
                 var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, events.ToArray()), levels);
                 if (outcome.Won)
                 {
-                    full += outcome.Cookies == 3 ? 1 : 0;
+                    if (outcome.Cookies == 3)
+                    {
+                        full++;
+                        fullWins.Add((Describe(events, events.Count - 2), events[^1].Frame - events[^2].Frame, events[^2].Frame));
+                    }
+
                     Console.WriteLine($"won with {outcome.Cookies} at frame {outcome.Frames}: {Describe(events)}");
                 }
 
@@ -136,10 +148,51 @@ internal static class Probe
         }
     }
 
-    private static string Describe(List<ReplayEvent> events)
+    /// <summary>Runs of last-press frames that win with all three cookies, one line per earlier presses and hold.</summary>
+    private static List<string> Windows(List<(string Before, int Hold, int Down)> wins)
+    {
+        // Combinations come press frame first, hold second: bring each hold's frames together.
+        wins.Sort(static (a, b) =>
+        {
+            int byBefore = string.CompareOrdinal(a.Before, b.Before);
+            return byBefore != 0 ? byBefore : a.Hold != b.Hold ? a.Hold.CompareTo(b.Hold) : a.Down.CompareTo(b.Down);
+        });
+        var lines = new List<string>();
+        int start = 0;
+        for (int i = 1; i <= wins.Count; i++)
+        {
+            bool runGoesOn = i < wins.Count && wins[i].Before == wins[i - 1].Before && wins[i].Hold == wins[i - 1].Hold;
+            if (runGoesOn)
+            {
+                continue;
+            }
+
+            var text = new StringBuilder();
+            text.Append(CultureInfo.InvariantCulture, $"last press held {wins[start].Hold}");
+            text.Append(wins[start].Before.Length > 0 ? $" after {wins[start].Before}:" : ":");
+            int from = wins[start].Down;
+            for (int j = start + 1; j <= i; j++)
+            {
+                if (j == i || wins[j].Down != wins[j - 1].Down + 1)
+                {
+                    text.Append(CultureInfo.InvariantCulture, $" {from}..{wins[j - 1].Down}");
+                    from = j < i ? wins[j].Down : 0;
+                }
+            }
+
+            lines.Add(text.ToString());
+            start = i;
+        }
+
+        return lines;
+    }
+
+    private static string Describe(List<ReplayEvent> events) => Describe(events, events.Count);
+
+    private static string Describe(List<ReplayEvent> events, int count)
     {
         var text = new StringBuilder();
-        for (int i = 0; i < events.Count; i += 2)
+        for (int i = 0; i < count; i += 2)
         {
             text.Append(CultureInfo.InvariantCulture, $"{events[i].Frame}-{events[i + 1].Frame} ");
         }
