@@ -1,13 +1,8 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AetherComplex = nkast.Aether.Physics2D.Common.Complex;
-using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using BroadPhaseQueryCallback = nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback;
@@ -36,42 +31,29 @@ public sealed class PhysicsWorld : EngineSystem
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    /// <summary>
-    /// How far (in linear slops) two outlines may overlap before Aether's impact search re-solves them at once:
-    /// it does below about 2.75; staying clear of that by most of a slop.
-    /// </summary>
-    private const float ImpactDepthSlops = 2f;
-
-    /// <summary>
-    /// How close (in linear slops) two apart outlines may come within a step before Aether's impact search
-    /// might fire: it aims at most a slop (and a quarter slop of tolerance) beyond the two skins; the rest is margin.
-    /// </summary>
-    private const float ApproachClearanceSlops = 2f;
-
     /// <summary>Half the side of the box a point query searches (metres).</summary>
     private const float PointQueryHalfSize = 0.001f;
-
-    private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
     private readonly AetherWorld _world;
     private readonly List<BodyLink> _links = [];
     private readonly List<BodyLink> _byDepth = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<AreaEffector> _effectors = [];
+
+    // The touching pairs, shared by the trigger pass and the contact tracker: by key, the keys in order,
+    // and the keys first seen this step (either pass adds them; the tracker puts them in order).
     private readonly Dictionary<PairKey, ContactPair> _pairs = [];
     private readonly List<PairKey> _order = [];
     private readonly List<PairKey> _born = [];
-    private readonly List<PairKey> _gone = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<ContactEvent> _begins = [];
-    private readonly List<ContactEvent> _stays = [];
-    private readonly List<ContactEvent> _endsOfRemoved = [];
+
     private readonly List<Shape> _shapes = [];
     private readonly List<Collider> _pointScratch = [];
     private readonly QueryReportFixtureDelegate _pointQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
-    private readonly BroadPhaseQueryCallback _triggerQuery;
     private readonly BroadPhaseQueryCallback _wakeQuery;
+    private readonly ImpactSearchChooser _impactSearch;
+    private readonly TriggerOverlapFinder _triggers;
+    private readonly ContactTracker _contacts;
     private int _stamp;
     private int _pushMark;
 
@@ -84,10 +66,6 @@ public sealed class PhysicsWorld : EngineSystem
     private AetherVector2 _rayNormal;
     private float _rayFraction;
 
-    private Collider? _trigger;
-    private Fixture? _triggerFixture;
-    private int _triggerChild;
-    private AetherTransform _triggerTransform;
     private Fixture? _wakeFixture;
 
     public PhysicsWorld()
@@ -100,8 +78,10 @@ public sealed class PhysicsWorld : EngineSystem
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _pointQuery = OnPointQuery;
         _rayQuery = OnRayQuery;
-        _triggerQuery = OnTriggerCandidate;
         _wakeQuery = OnWakeCandidate;
+        _impactSearch = new ImpactSearchChooser(_world, _links);
+        _triggers = new TriggerOverlapFinder(_world, _colliders, _links, _pairs, _order, _born);
+        _contacts = new ContactTracker(this, _world, _pairs, _order, _born);
     }
 
     /// <summary>The runtime's physics world, added on first use.</summary>
@@ -233,12 +213,12 @@ public sealed class PhysicsWorld : EngineSystem
         FollowTransforms();
         ApplyStepForces();
         BeginStep();
-        ChooseContinuousCollision(step);
-        FindTriggerOverlaps();
+        _impactSearch.Choose(step);
+        _triggers.Find(_stamp);
         _world.Step(step);
         EndStep();
-        CollectContacts();
-        Dispatch();
+        _contacts.Collect(_stamp);
+        _contacts.Dispatch();
     }
 
     /// <summary>Bodies whose objects were moved by code, or by a parent, jump there.</summary>
@@ -349,163 +329,6 @@ public sealed class PhysicsWorld : EngineSystem
                 n.AngularVelocity = 0f;
             }
         }
-    }
-
-    /// <summary>
-    /// Aether searches a time of impact, building two fresh vertex arrays each time, for every contact of an
-    /// awake body with a static or kinematic one (every pair whose boxes overlap, touching or not), every
-    /// step, however slowly it moves. Where no awake body near a static or kinematic one can reach Aether's
-    /// impact distance within this step, that search cannot find an impact, so the body skips it; one body
-    /// that can turns it back on for the step. Bullets keep their own search whatever this says.
-    /// </summary>
-    private void ChooseContinuousCollision(float step)
-    {
-        // Gravity alone adds this much speed within the step, before Aether's search runs.
-        float fall = _world.Gravity.Length() * step;
-        for (int i = 0; i < _links.Count; i++)
-        {
-            var n = _links[i].Native;
-            if (n.BodyType != AetherBodyType.Dynamic && n.Enabled)
-            {
-                n.IgnoreCCD = !MayCloseIn(n, step, fall);
-            }
-        }
-    }
-
-    private static bool MayCloseIn(AetherBody still, float step, float fall)
-    {
-        for (var edge = still.ContactList; edge is not null; edge = edge.Next)
-        {
-            var other = edge.Other;
-            if (other.BodyType != AetherBodyType.Dynamic || !other.Awake || !other.Enabled)
-            {
-                continue;
-            }
-
-            if (still.AngularVelocity != 0f)
-            {
-                return true; // a turning body sweeps its far corners: keep the search
-            }
-
-            var c = edge.Contact;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor)
-            {
-                continue; // Aether never searches an impact with a sensor
-            }
-
-            var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
-            float turning = fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
-            float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
-            if (c.IsTouching && c.Manifold.PointCount > 0)
-            {
-                // The manifold's normal points from A to B: only the speed along it closes the gap.
-                c.GetWorldManifold(out var normal, out _);
-                float along = Vector2.Dot(relative, normal.ToNumerics());
-                float closing = (MathF.Max(0f, c.FixtureA.Body == other ? along : -along) + turning) * step;
-
-                // Pressed in deeper than that, the search finds an impact at once and re-solves the pair.
-                if (closing >= slop || DeepestSeparation(c) - closing < -ImpactDepthSlops * slop)
-                {
-                    return true;
-                }
-            }
-            else if (BoxGap(c) - ((relative.Length() + turning) * step) < ApproachClearanceSlops * slop)
-            {
-                // Apart, the outlines are at least their boxes' gap apart, and Aether's search aims at no more
-                // than a slop beyond the skins: only a body that may come within that in this step can hit.
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// The distance between the exact boxes of the contact's two shapes (skins included, metres): a lower
-    /// bound of the gap between their outlines.
-    /// </summary>
-    private static float BoxGap(AetherContact c)
-    {
-        var fa = c.FixtureA;
-        var fb = c.FixtureB;
-        fa.Body.GetTransform(out var xfA);
-        fb.Body.GetTransform(out var xfB);
-        fa.Shape.ComputeAABB(out var a, ref xfA, c.ChildIndexA);
-        fb.Shape.ComputeAABB(out var b, ref xfB, c.ChildIndexB);
-        float dx = MathF.Max(0f, MathF.Max(a.LowerBound.X - b.UpperBound.X, b.LowerBound.X - a.UpperBound.X));
-        float dy = MathF.Max(0f, MathF.Max(a.LowerBound.Y - b.UpperBound.Y, b.LowerBound.Y - a.UpperBound.Y));
-        return MathF.Sqrt((dx * dx) + (dy * dy));
-    }
-
-    /// <summary>The deepest gap between the two outlines at the contact's points (negative when they overlap, metres).</summary>
-    private static float DeepestSeparation(AetherContact c)
-    {
-        var m = c.Manifold;
-        var fa = c.FixtureA;
-        var fb = c.FixtureB;
-        fa.Body.GetTransform(out var xfA);
-        fb.Body.GetTransform(out var xfB);
-        float radii = fa.Shape.Radius + fb.Shape.Radius;
-        if (m.Type == ManifoldType.Circles)
-        {
-            var a = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
-            var p = m.Points[0].LocalPoint;
-            var b = AetherTransform.Multiply(ref p, ref xfB);
-            return (b - a).Length() - radii;
-        }
-
-        // The face's plane belongs to A (FaceA) or to B (FaceB); the points to the other body.
-        bool faceA = m.Type == ManifoldType.FaceA;
-        var plane = faceA ? xfA : xfB;
-        var points = faceA ? xfB : xfA;
-        var normal = AetherComplex.Multiply(ref m.LocalNormal, ref plane.q);
-        var planePoint = AetherTransform.Multiply(ref m.LocalPoint, ref plane);
-        float deepest = float.MaxValue;
-        for (int i = 0; i < m.PointCount; i++)
-        {
-            var local = m.Points[i].LocalPoint;
-            var point = AetherTransform.Multiply(ref local, ref points);
-            var gap = point - planePoint;
-            deepest = MathF.Min(deepest, (gap.X * normal.X) + (gap.Y * normal.Y) - radii);
-        }
-
-        return deepest;
-    }
-
-    /// <summary>How far from its centre of mass a body's outline reaches, where turning moves it (metres).</summary>
-    private static float TurningReach(AetherBody n)
-    {
-        var centre = n.LocalCenter;
-        float reach = 0f;
-        for (int i = 0; i < n.FixtureList.Count; i++)
-        {
-            var shape = n.FixtureList[i].Shape;
-            switch (shape)
-            {
-                case CircleShape circle:
-                    reach = MathF.Max(reach, (circle.Position - centre).Length());
-                    break;
-                case PolygonShape polygon:
-                    for (int v = 0; v < polygon.Vertices.Count; v++)
-                    {
-                        reach = MathF.Max(reach, (polygon.Vertices[v] - centre).Length());
-                    }
-
-                    break;
-                case EdgeShape edge:
-                    reach = MathF.Max(reach, MathF.Max((edge.Vertex1 - centre).Length(), (edge.Vertex2 - centre).Length()));
-                    break;
-                case ChainShape chain:
-                    for (int v = 0; v < chain.Vertices.Count; v++)
-                    {
-                        reach = MathF.Max(reach, (chain.Vertices[v] - centre).Length());
-                    }
-
-                    break;
-            }
-        }
-
-        return reach;
     }
 
     /// <summary>Simulated poses back to the objects, parents before children, then followers snap.</summary>
@@ -667,351 +490,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         return false;
-    }
-
-    // ---- contacts --------------------------------------------------------------------------
-
-    /// <summary>
-    /// Aether never pairs a trigger (its fixtures are filtered out), since its own overlap test builds fresh
-    /// vertex arrays every step; the overlaps are found here instead, before the world steps, so they are
-    /// those Aether tested: at the poses the step starts from, with Aether's rules for which pairs meet
-    /// (never on one body, never two bodies that are both not dynamic). A pair where
-    /// neither body is awake and moving keeps the state it had, as Aether left such contacts alone.
-    /// </summary>
-    private void FindTriggerOverlaps()
-    {
-        int stamp = _stamp;
-        for (int i = 0; i < _order.Count; i++)
-        {
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _order[i]);
-            if ((pair.A.IsTrigger || pair.B.IsTrigger) && MayKeepUnchecked(pair.A, pair.B))
-            {
-                pair.Seen = stamp;
-            }
-        }
-
-        var broadPhase = _world.ContactManager.BroadPhase;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.IsTrigger || c.Fixtures.Count == 0 || c.Link is not { Alive: true } link || !link.Native.Enabled)
-            {
-                continue;
-            }
-
-            _trigger = c;
-            link.Native.GetTransform(out _triggerTransform);
-            for (int k = 0; k < c.Fixtures.Count; k++)
-            {
-                var f = c.Fixtures[k];
-                _triggerFixture = f;
-                for (int child = 0; child < f.ProxyCount; child++)
-                {
-                    _triggerChild = child;
-                    f.Shape.ComputeAABB(out var box, ref _triggerTransform, child);
-                    broadPhase.Query(_triggerQuery, ref box);
-                }
-            }
-        }
-
-        _trigger = null;
-        _triggerFixture = null;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].FixturesFresh = false;
-        }
-
-        for (int i = 0; i < _links.Count; i++)
-        {
-            _links[i].ContactsFresh = false;
-        }
-    }
-
-    /// <summary>A trigger pair whose bodies both rest (or do not move) stays as it was, unless its contacts began anew.</summary>
-    private static bool MayKeepUnchecked(Collider a, Collider b)
-    {
-        if (a.Link is not { Alive: true } la || b.Link is not { Alive: true } lb || a.FixturesFresh || b.FixturesFresh
-            || la.ContactsFresh || lb.ContactsFresh)
-        {
-            return false;
-        }
-
-        var na = la.Native;
-        var nb = lb.Native;
-        return na != nb && na.Enabled && nb.Enabled && (la.IsDynamic || lb.IsDynamic) && !IsActive(na) && !IsActive(nb);
-    }
-
-    /// <summary>Awake and able to move: Aether updates a contact only when one of its bodies is.</summary>
-    private static bool IsActive(AetherBody n) => n.Awake && n.BodyType != AetherBodyType.Static;
-
-    private bool OnTriggerCandidate(int proxyId)
-    {
-        var trigger = _trigger!;
-        var f = _triggerFixture!;
-        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
-        var g = proxy.Fixture;
-        var self = f.Body;
-        var body = g.Body;
-        if (g.Tag is not Collider other || body == self || !body.Enabled
-            || (self.BodyType != AetherBodyType.Dynamic && body.BodyType != AetherBodyType.Dynamic))
-        {
-            return true;
-        }
-
-        // Two triggers: the earlier one's own search finds the pair.
-        if (other.IsTrigger && other.Sequence < trigger.Sequence)
-        {
-            return true;
-        }
-
-        if (!IsActive(self) && !IsActive(body))
-        {
-            return true; // kept as it was, above
-        }
-
-        bool aLow = trigger.Sequence < other.Sequence;
-        var key = aLow ? new PairKey(trigger.Sequence, other.Sequence) : new PairKey(other.Sequence, trigger.Sequence);
-        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-        if (!Unsafe.IsNullRef(ref known) && known.Seen == _stamp)
-        {
-            return true; // another fixture or chain edge already overlaps
-        }
-
-        body.GetTransform(out var xf);
-        if (!ShapeOverlap.Overlaps(f.Shape, _triggerChild, _triggerTransform, g.Shape, proxy.ChildIndex, xf))
-        {
-            return true;
-        }
-
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
-        if (!exists)
-        {
-            _born.Add(key);
-            pair.A = aLow ? trigger : other;
-            pair.B = aLow ? other : trigger;
-            pair.Trigger = true;
-            pair.Born = _stamp;
-        }
-
-        pair.Seen = _stamp;
-        pair.Normal = default;
-        pair.Point = default;
-        return true;
-    }
-
-    private void CollectContacts()
-    {
-        int stamp = _stamp;
-        var head = _world.ContactManager.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb)
-            {
-                continue;
-            }
-
-            bool aLow = ca.Sequence < cb.Sequence;
-            var key = aLow ? new PairKey(ca.Sequence, cb.Sequence) : new PairKey(cb.Sequence, ca.Sequence);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
-            if (!exists)
-            {
-                _born.Add(key);
-                pair.A = aLow ? ca : cb;
-                pair.B = aLow ? cb : ca;
-                pair.Trigger = ca.IsTrigger || cb.IsTrigger;
-                pair.Born = stamp;
-            }
-
-            if (pair.Seen == stamp)
-            {
-                continue; // another fixture or chain edge of the same pair: the first gives the point
-            }
-
-            pair.Seen = stamp;
-            if (c.Manifold.PointCount > 0)
-            {
-                c.GetWorldManifold(out var normal, out var points);
-                var n = normal.ToNumerics();
-                pair.Normal = aLow ? n : -n;
-                pair.Point = c.Manifold.PointCount > 1
-                    ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f
-                    : points[0].ToNumerics();
-            }
-            else
-            {
-                pair.Normal = default;
-                pair.Point = default;
-            }
-        }
-
-        foreach (var key in _born)
-        {
-            _order.Insert(~_order.BinarySearch(key), key);
-        }
-
-        _born.Clear();
-
-        // Ends of colliders switched off since the last step come first, then this step's, then begins and
-        // continues: walking the pairs in key order keeps each group in creation order without sorting.
-        if (_endsOfRemoved.Count > 1)
-        {
-            _endsOfRemoved.Sort(EventOrder);
-        }
-
-        _events.AddRange(_endsOfRemoved);
-        _endsOfRemoved.Clear();
-        int kept = 0;
-        for (int i = 0; i < _order.Count; i++)
-        {
-            var key = _order[i];
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            if (pair.Seen != stamp)
-            {
-                if (pair.Announced)
-                {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
-                }
-
-                _pairs.Remove(key);
-                continue;
-            }
-
-            _order[kept++] = key;
-            bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
-            if (pair.Born == stamp)
-            {
-                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
-            }
-            else if (trigger != pair.Trigger)
-            {
-                // A collider switched between trigger and solid: the old kind ends, the new one begins.
-                if (pair.Announced)
-                {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
-                }
-
-                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
-                pair.Trigger = trigger;
-                pair.Announced = false;
-            }
-            else if (!trigger && pair.Announced)
-            {
-                _stays.Add(EventOf(ContactPhase.Stay, false, key, pair));
-            }
-        }
-
-        _order.RemoveRange(kept, _order.Count - kept);
-        _events.AddRange(_begins);
-        _events.AddRange(_stays);
-        _begins.Clear();
-        _stays.Clear();
-    }
-
-    private static ContactEvent EventOf(ContactPhase phase, bool trigger, PairKey key, in ContactPair pair) => new(
-        phase,
-        trigger,
-        key,
-        pair.A,
-        pair.B,
-        pair.Normal,
-        pair.Point,
-        pair.A.Link?.VelocityBeforeStep ?? default,
-        pair.B.Link?.VelocityBeforeStep ?? default);
-
-    private static int CompareEvents(ContactEvent x, ContactEvent y)
-    {
-        int c = ((int)x.Phase).CompareTo((int)y.Phase);
-        if (c != 0)
-        {
-            return c;
-        }
-
-        c = x.Key.Low.CompareTo(y.Key.Low);
-        return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
-    }
-
-    private void Dispatch()
-    {
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                if (e.Phase != ContactPhase.End)
-                {
-                    // A handler earlier in this step may have switched one of the two off: it is gone.
-                    if (e.A.World != this || e.B.World != this)
-                    {
-                        continue;
-                    }
-
-                    if (e.Phase == ContactPhase.Begin)
-                    {
-                        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
-                        if (!Unsafe.IsNullRef(ref pair))
-                        {
-                            pair.Announced = true;
-                        }
-                    }
-                }
-
-                Deliver(e, e.A, e.B, e.Normal, e.VelocityB - e.VelocityA);
-                Deliver(e, e.B, e.A, -e.Normal, e.VelocityA - e.VelocityB);
-            }
-        }
-        finally
-        {
-            _events.Clear();
-        }
-    }
-
-    private void Deliver(in ContactEvent e, Collider self, Collider other, Vector2 normal, Vector2 relativeVelocity)
-    {
-        var contact = new Contact(other.Object, other, self, normal, e.Point, relativeVelocity);
-        DeliverTo(self.Object, e.Phase, e.Trigger, contact);
-        if (self.Link?.Component is { } body && body.Object != self.Object)
-        {
-            DeliverTo(body.Object, e.Phase, e.Trigger, contact);
-        }
-    }
-
-    private void DeliverTo(SceneObject target, ContactPhase phase, bool trigger, in Contact contact)
-    {
-        var components = target.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Begin when trigger:
-                        component.OnTriggerEnter(contact);
-                        break;
-                    case ContactPhase.End when trigger:
-                        component.OnTriggerExit(contact);
-                        break;
-                    case ContactPhase.Begin:
-                        component.OnContactBegin(contact);
-                        break;
-                    case ContactPhase.Stay:
-                        component.OnContactStay(contact);
-                        break;
-                    case ContactPhase.End:
-                        component.OnContactEnd(contact);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.ReportError($"contact hook of {component}", ex);
-            }
-        }
     }
 
     // ---- bodies ----------------------------------------------------------------------------
@@ -1193,30 +671,7 @@ public sealed class PhysicsWorld : EngineSystem
             collider.OwnLink = null;
         }
 
-        foreach (var entry in _pairs)
-        {
-            var pair = entry.Value;
-            if (pair.A == collider || pair.B == collider)
-            {
-                _gone.Add(entry.Key);
-                if (pair.Announced)
-                {
-                    _endsOfRemoved.Add(EventOf(ContactPhase.End, pair.Trigger, entry.Key, pair));
-                }
-            }
-        }
-
-        foreach (var key in _gone)
-        {
-            _pairs.Remove(key);
-            int at = _order.BinarySearch(key);
-            if (at >= 0)
-            {
-                _order.RemoveAt(at);
-            }
-        }
-
-        _gone.Clear();
+        _contacts.Forget(collider);
         collider.Link = null;
         collider.BuiltVersion = -1;
         collider.World = null;

@@ -1,0 +1,291 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace SnackLift.Engine.Physics;
+
+/// <summary>
+/// The pairs of colliders touching or overlapping, step to step: after each step it compares what touches
+/// with the last step and tells the components of both objects (and of the bodies they hang under) of ends,
+/// begins, continues and trigger exits and enters, each group in creation order of the colliders.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
+
+    private readonly PhysicsWorld _owner;
+    private readonly AetherWorld _world;
+    private readonly Dictionary<PairKey, ContactPair> _pairs;
+    private readonly List<PairKey> _order;
+    private readonly List<PairKey> _born;
+    private readonly List<PairKey> _gone = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _begins = [];
+    private readonly List<ContactEvent> _stays = [];
+    private readonly List<ContactEvent> _endsOfRemoved = [];
+
+    /// <param name="order">The keys of <paramref name="pairs"/>, sorted.</param>
+    /// <param name="born">Keys of pairs first seen this step (the trigger pass adds to it too), placed in order here.</param>
+    public ContactTracker(
+        PhysicsWorld owner,
+        AetherWorld world,
+        Dictionary<PairKey, ContactPair> pairs,
+        List<PairKey> order,
+        List<PairKey> born)
+    {
+        _owner = owner;
+        _world = world;
+        _pairs = pairs;
+        _order = order;
+        _born = born;
+    }
+
+    /// <summary>Reads the touching contacts after step <paramref name="stamp"/> and queues what changed.</summary>
+    public void Collect(int stamp)
+    {
+        var head = _world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb)
+            {
+                continue;
+            }
+
+            bool aLow = ca.Sequence < cb.Sequence;
+            var key = aLow ? new PairKey(ca.Sequence, cb.Sequence) : new PairKey(cb.Sequence, ca.Sequence);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+            if (!exists)
+            {
+                _born.Add(key);
+                pair.A = aLow ? ca : cb;
+                pair.B = aLow ? cb : ca;
+                pair.Trigger = ca.IsTrigger || cb.IsTrigger;
+                pair.Born = stamp;
+            }
+
+            if (pair.Seen == stamp)
+            {
+                continue; // another fixture or chain edge of the same pair: the first gives the point
+            }
+
+            pair.Seen = stamp;
+            if (c.Manifold.PointCount > 0)
+            {
+                c.GetWorldManifold(out var normal, out var points);
+                var n = normal.ToNumerics();
+                pair.Normal = aLow ? n : -n;
+                pair.Point = c.Manifold.PointCount > 1
+                    ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f
+                    : points[0].ToNumerics();
+            }
+            else
+            {
+                pair.Normal = default;
+                pair.Point = default;
+            }
+        }
+
+        foreach (var key in _born)
+        {
+            _order.Insert(~_order.BinarySearch(key), key);
+        }
+
+        _born.Clear();
+
+        // Ends of colliders switched off since the last step come first, then this step's, then begins and
+        // continues: walking the pairs in key order keeps each group in creation order without sorting.
+        if (_endsOfRemoved.Count > 1)
+        {
+            _endsOfRemoved.Sort(EventOrder);
+        }
+
+        _events.AddRange(_endsOfRemoved);
+        _endsOfRemoved.Clear();
+        int kept = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var key = _order[i];
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (pair.Seen != stamp)
+            {
+                if (pair.Announced)
+                {
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
+                }
+
+                _pairs.Remove(key);
+                continue;
+            }
+
+            _order[kept++] = key;
+            bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
+            if (pair.Born == stamp)
+            {
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
+            }
+            else if (trigger != pair.Trigger)
+            {
+                // A collider switched between trigger and solid: the old kind ends, the new one begins.
+                if (pair.Announced)
+                {
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
+                }
+
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
+                pair.Trigger = trigger;
+                pair.Announced = false;
+            }
+            else if (!trigger && pair.Announced)
+            {
+                _stays.Add(EventOf(ContactPhase.Stay, false, key, pair));
+            }
+        }
+
+        _order.RemoveRange(kept, _order.Count - kept);
+        _events.AddRange(_begins);
+        _events.AddRange(_stays);
+        _begins.Clear();
+        _stays.Clear();
+    }
+
+    private static ContactEvent EventOf(ContactPhase phase, bool trigger, PairKey key, in ContactPair pair) => new(
+        phase,
+        trigger,
+        key,
+        pair.A,
+        pair.B,
+        pair.Normal,
+        pair.Point,
+        pair.A.Link?.VelocityBeforeStep ?? default,
+        pair.B.Link?.VelocityBeforeStep ?? default);
+
+    private static int CompareEvents(ContactEvent x, ContactEvent y)
+    {
+        int c = ((int)x.Phase).CompareTo((int)y.Phase);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = x.Key.Low.CompareTo(y.Key.Low);
+        return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
+    }
+
+    /// <summary>Delivers the queued notifications; a handler may change anything, the world is not locked.</summary>
+    public void Dispatch()
+    {
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                if (e.Phase != ContactPhase.End)
+                {
+                    // A handler earlier in this step may have switched one of the two off: it is gone.
+                    if (e.A.World != _owner || e.B.World != _owner)
+                    {
+                        continue;
+                    }
+
+                    if (e.Phase == ContactPhase.Begin)
+                    {
+                        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
+                        if (!Unsafe.IsNullRef(ref pair))
+                        {
+                            pair.Announced = true;
+                        }
+                    }
+                }
+
+                Deliver(e, e.A, e.B, e.Normal, e.VelocityB - e.VelocityA);
+                Deliver(e, e.B, e.A, -e.Normal, e.VelocityA - e.VelocityB);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    private void Deliver(in ContactEvent e, Collider self, Collider other, Vector2 normal, Vector2 relativeVelocity)
+    {
+        var contact = new Contact(other.Object, other, self, normal, e.Point, relativeVelocity);
+        DeliverTo(self.Object, e.Phase, e.Trigger, contact);
+        if (self.Link?.Component is { } body && body.Object != self.Object)
+        {
+            DeliverTo(body.Object, e.Phase, e.Trigger, contact);
+        }
+    }
+
+    private void DeliverTo(SceneObject target, ContactPhase phase, bool trigger, in Contact contact)
+    {
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Begin when trigger:
+                        component.OnTriggerEnter(contact);
+                        break;
+                    case ContactPhase.End when trigger:
+                        component.OnTriggerExit(contact);
+                        break;
+                    case ContactPhase.Begin:
+                        component.OnContactBegin(contact);
+                        break;
+                    case ContactPhase.Stay:
+                        component.OnContactStay(contact);
+                        break;
+                    case ContactPhase.End:
+                        component.OnContactEnd(contact);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _owner.Runtime.ReportError($"contact hook of {component}", ex);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops every pair of a collider leaving the world; those announced end at the next dispatch, ahead of
+    /// that step's own.
+    /// </summary>
+    public void Forget(Collider collider)
+    {
+        foreach (var entry in _pairs)
+        {
+            var pair = entry.Value;
+            if (pair.A == collider || pair.B == collider)
+            {
+                _gone.Add(entry.Key);
+                if (pair.Announced)
+                {
+                    _endsOfRemoved.Add(EventOf(ContactPhase.End, pair.Trigger, entry.Key, pair));
+                }
+            }
+        }
+
+        foreach (var key in _gone)
+        {
+            _pairs.Remove(key);
+            int at = _order.BinarySearch(key);
+            if (at >= 0)
+            {
+                _order.RemoveAt(at);
+            }
+        }
+
+        _gone.Clear();
+    }
+}
