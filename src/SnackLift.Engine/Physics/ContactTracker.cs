@@ -10,41 +10,27 @@ namespace SnackLift.Engine.Physics;
 /// with the last step and tells the components of both objects (and of the bodies they hang under) of ends,
 /// begins, continues and trigger exits and enters, each group in creation order of the colliders.
 /// </summary>
-internal sealed class ContactTracker
+/// <param name="order">The keys of <paramref name="pairs"/>, sorted.</param>
+/// <param name="born">Keys of pairs first seen this step (the trigger pass adds to it too), placed in order here.</param>
+internal sealed class ContactTracker(
+    PhysicsWorld owner,
+    AetherWorld world,
+    Dictionary<PairKey, ContactPair> pairs,
+    List<PairKey> order,
+    List<PairKey> born)
 {
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
-    private readonly PhysicsWorld _owner;
-    private readonly AetherWorld _world;
-    private readonly Dictionary<PairKey, ContactPair> _pairs;
-    private readonly List<PairKey> _order;
-    private readonly List<PairKey> _born;
     private readonly List<PairKey> _gone = [];
     private readonly List<ContactEvent> _events = [];
     private readonly List<ContactEvent> _begins = [];
     private readonly List<ContactEvent> _stays = [];
     private readonly List<ContactEvent> _endsOfRemoved = [];
 
-    /// <param name="order">The keys of <paramref name="pairs"/>, sorted.</param>
-    /// <param name="born">Keys of pairs first seen this step (the trigger pass adds to it too), placed in order here.</param>
-    public ContactTracker(
-        PhysicsWorld owner,
-        AetherWorld world,
-        Dictionary<PairKey, ContactPair> pairs,
-        List<PairKey> order,
-        List<PairKey> born)
-    {
-        _owner = owner;
-        _world = world;
-        _pairs = pairs;
-        _order = order;
-        _born = born;
-    }
-
     /// <summary>Reads the touching contacts after step <paramref name="stamp"/> and queues what changed.</summary>
     public void Collect(int stamp)
     {
-        var head = _world.ContactManager.ContactList;
+        var head = world.ContactManager.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb)
@@ -54,10 +40,10 @@ internal sealed class ContactTracker
 
             bool aLow = ca.Sequence < cb.Sequence;
             var key = aLow ? new PairKey(ca.Sequence, cb.Sequence) : new PairKey(cb.Sequence, ca.Sequence);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
             if (!exists)
             {
-                _born.Add(key);
+                born.Add(key);
                 pair.A = aLow ? ca : cb;
                 pair.B = aLow ? cb : ca;
                 pair.Trigger = ca.IsTrigger || cb.IsTrigger;
@@ -86,12 +72,12 @@ internal sealed class ContactTracker
             }
         }
 
-        foreach (var key in _born)
+        foreach (var key in born)
         {
-            _order.Insert(~_order.BinarySearch(key), key);
+            order.Insert(~order.BinarySearch(key), key);
         }
 
-        _born.Clear();
+        born.Clear();
 
         // Ends of colliders switched off since the last step come first, then this step's, then begins and
         // continues: walking the pairs in key order keeps each group in creation order without sorting.
@@ -103,10 +89,10 @@ internal sealed class ContactTracker
         _events.AddRange(_endsOfRemoved);
         _endsOfRemoved.Clear();
         int kept = 0;
-        for (int i = 0; i < _order.Count; i++)
+        for (int i = 0; i < order.Count; i++)
         {
-            var key = _order[i];
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            var key = order[i];
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
             if (pair.Seen != stamp)
             {
                 if (pair.Announced)
@@ -114,11 +100,11 @@ internal sealed class ContactTracker
                     _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
                 }
 
-                _pairs.Remove(key);
+                pairs.Remove(key);
                 continue;
             }
 
-            _order[kept++] = key;
+            order[kept++] = key;
             bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
             if (pair.Born == stamp)
             {
@@ -142,7 +128,7 @@ internal sealed class ContactTracker
             }
         }
 
-        _order.RemoveRange(kept, _order.Count - kept);
+        order.RemoveRange(kept, order.Count - kept);
         _events.AddRange(_begins);
         _events.AddRange(_stays);
         _begins.Clear();
@@ -183,14 +169,14 @@ internal sealed class ContactTracker
                 if (e.Phase != ContactPhase.End)
                 {
                     // A handler earlier in this step may have switched one of the two off: it is gone.
-                    if (e.A.World != _owner || e.B.World != _owner)
+                    if (e.A.World != owner || e.B.World != owner)
                     {
                         continue;
                     }
 
                     if (e.Phase == ContactPhase.Begin)
                     {
-                        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
+                        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, e.Key);
                         if (!Unsafe.IsNullRef(ref pair))
                         {
                             pair.Announced = true;
@@ -252,7 +238,7 @@ internal sealed class ContactTracker
             }
             catch (Exception ex)
             {
-                _owner.Runtime.ReportError($"contact hook of {component}", ex);
+                owner.Runtime.ReportError($"contact hook of {component}", ex);
             }
         }
     }
@@ -263,7 +249,7 @@ internal sealed class ContactTracker
     /// </summary>
     public void Forget(Collider collider)
     {
-        foreach (var entry in _pairs)
+        foreach (var entry in pairs)
         {
             var pair = entry.Value;
             if (pair.A == collider || pair.B == collider)
@@ -278,11 +264,11 @@ internal sealed class ContactTracker
 
         foreach (var key in _gone)
         {
-            _pairs.Remove(key);
-            int at = _order.BinarySearch(key);
+            pairs.Remove(key);
+            int at = order.BinarySearch(key);
             if (at >= 0)
             {
-                _order.RemoveAt(at);
+                order.RemoveAt(at);
             }
         }
 

@@ -17,7 +17,7 @@ namespace SnackLift.Engine.Physics;
 /// impact distance within this step, that search cannot find an impact, so the body skips it; one body
 /// that can turns it back on for the step. Bullets keep their own search whatever this says.
 /// </summary>
-internal sealed class ImpactSearchChooser
+internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> links)
 {
     /// <summary>
     /// How far (in linear slops) two outlines may overlap before Aether's impact search re-solves them at once:
@@ -31,23 +31,14 @@ internal sealed class ImpactSearchChooser
     /// </summary>
     private const float ApproachClearanceSlops = 2f;
 
-    private readonly AetherWorld _world;
-    private readonly List<BodyLink> _links;
-
-    public ImpactSearchChooser(AetherWorld world, List<BodyLink> links)
-    {
-        _world = world;
-        _links = links;
-    }
-
     /// <summary>Sets every static or kinematic body's search for the coming step of <paramref name="step"/> seconds.</summary>
     public void Choose(float step)
     {
         // Gravity alone adds this much speed within the step, before Aether's search runs.
-        float fall = _world.Gravity.Length() * step;
-        for (int i = 0; i < _links.Count; i++)
+        float fall = world.Gravity.Length() * step;
+        for (int i = 0; i < links.Count; i++)
         {
-            var n = _links[i].Native;
+            var n = links[i].Native;
             if (n.BodyType != AetherBodyType.Dynamic && n.Enabled)
             {
                 n.IgnoreCCD = !MayCloseIn(n, step, fall);

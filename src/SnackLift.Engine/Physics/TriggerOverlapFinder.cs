@@ -50,7 +50,7 @@ internal sealed class TriggerOverlapFinder
         _candidateQuery = OnCandidate;
     }
 
-    /// <summary>Marks every trigger pair overlapping at the start of the step <paramref name="stamp"/> as seen in it.</summary>
+    /// <summary>Marks every trigger pair overlapping as the step starts as seen at <paramref name="stamp"/>, adding the new ones.</summary>
     public void Find(int stamp)
     {
         _stamp = stamp;
