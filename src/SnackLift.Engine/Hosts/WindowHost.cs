@@ -21,6 +21,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>The window may take at most this share of the monitor's height at start.</summary>
     private const float MaxShareOfMonitorHeight = 0.9f;
 
+    /// <summary>Desktop scales at or below this are taken as 1 (some servers report 1.01 for 97 dpi).</summary>
+    private const float MinDesktopScale = 1.05f;
+
     private readonly WindowHostOptions _options;
     private readonly WindowInput _input = new();
     private readonly Action _draw;
@@ -199,6 +202,19 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             Raylib.SetTargetFPS(_options.FrameCap);
         }
 
+        // X11 has no logical pixels, so on a desktop scaled up for a dense screen the first window grows by
+        // that scale instead and looks as large as elsewhere; remembered and asked-for sizes are pixels already.
+        if (OperatingSystem.IsLinux() && _options.Width is null && _options.Height is null && prefs is not { Height: >= MinHeight })
+        {
+            float scale = Raylib.GetWindowScaleDPI().X;
+            if (scale > MinDesktopScale)
+            {
+                width = (int)(width * scale);
+                height = (int)(height * scale);
+                Raylib.SetWindowSize(width, height);
+            }
+        }
+
         // Fit a short monitor: keep the portrait shape, shrink to a share of its height.
         int monitor = Raylib.GetCurrentMonitor();
         int monitorHeight = Raylib.GetMonitorHeight(monitor);
@@ -309,11 +325,34 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         _windowedPosition = Raylib.GetWindowPosition();
     }
 
+    /// <summary>
+    /// The back buffer as an image. raylib's own capture multiplies the window size by the desktop scale,
+    /// which on X11 (no logical pixels) reads past the framebuffer; there the render size is the buffer.
+    /// </summary>
+    private static unsafe Image ReadBackBuffer()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Raylib.LoadImageFromScreen();
+        }
+
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
     private void SaveScreenshot(string path)
     {
         // Read the back buffer before it is presented: everything of this frame is drawn by now.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ReadBackBuffer();
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
