@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace SnackLift.Engine.Physics;
 
@@ -21,4 +22,25 @@ internal struct ContactPair
     /// <summary>From A towards B; zero for triggers.</summary>
     public Vector2 Normal;
     public Vector2 Point;
+
+    /// <summary>
+    /// The pair of <paramref name="x"/> and <paramref name="y"/>, added to <paramref name="pairs"/> (its key
+    /// noted in <paramref name="born"/>) when first seen at step <paramref name="stamp"/>.
+    /// </summary>
+    public static ref ContactPair Meet(Dictionary<PairKey, ContactPair> pairs, List<PairKey> born, Collider x, Collider y, int stamp)
+    {
+        var key = PairKey.Of(x, y);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
+        if (!exists)
+        {
+            born.Add(key);
+            bool xLow = x.Sequence < y.Sequence;
+            pair.A = xLow ? x : y;
+            pair.B = xLow ? y : x;
+            pair.Trigger = x.IsTrigger || y.IsTrigger;
+            pair.Born = stamp;
+        }
+
+        return ref pair;
+    }
 }

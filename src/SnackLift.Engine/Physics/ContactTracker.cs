@@ -38,18 +38,7 @@ internal sealed class ContactTracker(
                 continue;
             }
 
-            bool aLow = ca.Sequence < cb.Sequence;
-            var key = aLow ? new PairKey(ca.Sequence, cb.Sequence) : new PairKey(cb.Sequence, ca.Sequence);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
-            if (!exists)
-            {
-                born.Add(key);
-                pair.A = aLow ? ca : cb;
-                pair.B = aLow ? cb : ca;
-                pair.Trigger = ca.IsTrigger || cb.IsTrigger;
-                pair.Born = stamp;
-            }
-
+            ref var pair = ref ContactPair.Meet(pairs, born, ca, cb, stamp);
             if (pair.Seen == stamp)
             {
                 continue; // another fixture or chain edge of the same pair: the first gives the point
@@ -60,7 +49,7 @@ internal sealed class ContactTracker(
             {
                 c.GetWorldManifold(out var normal, out var points);
                 var n = normal.ToNumerics();
-                pair.Normal = aLow ? n : -n;
+                pair.Normal = pair.A == ca ? n : -n;
                 pair.Point = c.Manifold.PointCount > 1
                     ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f
                     : points[0].ToNumerics();

@@ -68,14 +68,15 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
             }
 
             var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
-            float turning = fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
+            // Speed the step may add to the approach: gravity's gain and the far side of a turning outline.
+            float gained = fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
             float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
             if (c.IsTouching && c.Manifold.PointCount > 0)
             {
                 // The manifold's normal points from A to B: only the speed along it closes the gap.
                 c.GetWorldManifold(out var normal, out _);
                 float along = Vector2.Dot(relative, normal.ToNumerics());
-                float closing = (MathF.Max(0f, c.FixtureA.Body == other ? along : -along) + turning) * step;
+                float closing = (MathF.Max(0f, c.FixtureA.Body == other ? along : -along) + gained) * step;
 
                 // Pressed in deeper than that, the search finds an impact at once and re-solves the pair.
                 if (closing >= slop || DeepestSeparation(c) - closing < -ImpactDepthSlops * slop)
@@ -83,7 +84,7 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
                     return true;
                 }
             }
-            else if (BoxGap(c) - ((relative.Length() + turning) * step) < ApproachClearanceSlops * slop)
+            else if (BoxGap(c) - ((relative.Length() + gained) * step) < ApproachClearanceSlops * slop)
             {
                 // Apart, the outlines are at least their boxes' gap apart, and Aether's search aims at no more
                 // than a slop beyond the skins: only a body that may come within that in this step can hit.

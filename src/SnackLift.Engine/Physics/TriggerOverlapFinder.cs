@@ -142,9 +142,7 @@ internal sealed class TriggerOverlapFinder
             return true; // kept as it was, above
         }
 
-        bool aLow = trigger.Sequence < other.Sequence;
-        var key = aLow ? new PairKey(trigger.Sequence, other.Sequence) : new PairKey(other.Sequence, trigger.Sequence);
-        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, PairKey.Of(trigger, other));
         if (!Unsafe.IsNullRef(ref known) && known.Seen == _stamp)
         {
             return true; // another fixture or chain edge already overlaps
@@ -156,16 +154,7 @@ internal sealed class TriggerOverlapFinder
             return true;
         }
 
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
-        if (!exists)
-        {
-            _born.Add(key);
-            pair.A = aLow ? trigger : other;
-            pair.B = aLow ? other : trigger;
-            pair.Trigger = true;
-            pair.Born = _stamp;
-        }
-
+        ref var pair = ref ContactPair.Meet(_pairs, _born, trigger, other, _stamp);
         pair.Seen = _stamp;
         pair.Normal = default;
         pair.Point = default;
