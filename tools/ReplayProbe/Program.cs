@@ -6,6 +6,7 @@ using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
+using SnackLift.Tools.ReplayProbe;
 
 // Replay authoring aid: plays level files headless, one fixed step a frame, as the replay tests do.
 //   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state and where the target is (it
@@ -13,23 +14,56 @@ using SnackLift.Game.Screens;
 //   search LEVELS LEVEL RANGE...     every combination of presses; RANGE is FROM..TO/HOLD (or /MIN..MAX): a press
 //                                    frame range and how many frames the finger stays down; lists the winning ones,
 //                                    then the windows of the last press that win with all three cookies
+//   idle   LEVELS                    every level played with no input after Go: how each ends
+//   rests  LEVELS REPLAY [REACH STEP EVERY]
+//                                    the replay and its single-press variants (each press moved by every STEP frames
+//                                    up to REACH either way, or left out, or one press added every EVERY frames): every
+//                                    place the player rests 3 s where a press does nothing, neither dead nor eaten
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
-if (args.Length < 3 || (args[0] != "trace" && args[0] != "search"))
+string[] modes = ["trace", "search", "idle", "rests"];
+if (args.Length < 2 || !modes.Contains(args[0]) || (args[0] != "idle" && args.Length < 3))
 {
-    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ...");
+    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ... | idle LEVELS | rests LEVELS REPLAY [REACH STEP EVERY]");
     return 2;
 }
 
 var levels = LevelTemplates.ToTemplates(new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(args[1]));
+if (args[0] == "idle")
+{
+    for (int n = 0; n < levels.Length; n++)
+    {
+        var idle = IdlePlay.Run(n, levels);
+        Console.WriteLine($"level {n}: {(idle.Won ? $"WON with {idle.Cookies} cookies" : idle.Lost ? "lost" : "still playing")} at frame {idle.Frames}");
+    }
+
+    return 0;
+}
+
+if (args[0] == "rests")
+{
+    var replay = Replay.Load(args[2]);
+    var variants = args.Length > 5
+        ? DeadEndSearch.Variants(replay, Number(args[3]), Number(args[4]), Number(args[5]))
+        : DeadEndSearch.Variants(replay);
+    var deadEnds = DeadEndSearch.Search(variants, levels);
+    Console.WriteLine($"{deadEnds.Count} dead ends in {variants.Count} variants");
+    foreach (var deadEnd in deadEnds)
+    {
+        Console.WriteLine(deadEnd);
+    }
+
+    return deadEnds.Count == 0 ? 0 : 1;
+}
+
 if (args[0] == "trace")
 {
-    int every = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 10;
+    int every = args.Length > 3 ? Number(args[3]) : 10;
     var outcome = Probe.Trace(Replay.Load(args[2]), levels, every);
     Console.WriteLine($"end: won {outcome.Won}, lost {outcome.Lost}, cookies {outcome.Cookies}, frame {outcome.Frames}");
     return 0;
 }
 
-int level = int.Parse(args[2], CultureInfo.InvariantCulture);
+int level = Number(args[2]);
 var presses = new PressRange[args.Length - 3];
 for (int i = 0; i < presses.Length; i++)
 {
@@ -44,6 +78,8 @@ foreach (string window in windows)
 }
 
 return 0;
+
+static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
 /// <summary>A press to try: first and last frame of the finger going down, shortest and longest hold in frames.</summary>
 internal readonly record struct PressRange(int From, int To, int MinHold, int MaxHold)

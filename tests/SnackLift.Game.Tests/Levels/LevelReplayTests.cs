@@ -1,4 +1,5 @@
 using SnackLift.Game.Content.Levels;
+using SnackLift.Tools.ReplayProbe;
 
 namespace SnackLift.Game.Tests.Levels;
 
@@ -39,10 +40,37 @@ public class LevelReplayTests
         }
     }
 
-    [Fact]
-    public void Doing_nothing_wins_no_level()
+    public static TheoryData<int> Levels()
     {
-        var outcome = ReplayRunner.Run(new Replay(0, 0.02f, []));
-        Assert.False(outcome.Won);
+        var data = new TheoryData<int>();
+        foreach (var level in new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder))
+        {
+            data.Add(level.Number);
+        }
+
+        return data;
+    }
+
+    // The tutorial is in the table too: its first hint holds the game until a tap.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Doing_nothing_after_Go_wins_no_level(int level)
+    {
+        var outcome = IdlePlay.Run(level);
+        Assert.False(outcome.Won, $"level {level} won with no input, at frame {outcome.Frames}");
+    }
+
+    /// <summary>
+    /// Wherever the replay and its one-press variants bring the player to rest for 3 s, a press still jumps
+    /// (or flies the lifter), or the player is dying: no place where only Restart helps.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_player_at_rest_can_jump_or_is_dead(int level)
+    {
+        var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
+        var deadEnds = DeadEndSearch.Search(DeadEndSearch.Variants(replay));
+        Assert.True(deadEnds.Count == 0, string.Join("; ", deadEnds));
     }
 }
