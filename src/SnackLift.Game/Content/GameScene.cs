@@ -127,7 +127,8 @@ public static class GameScene
     private static void BuildCamera(Runtime rt, SceneObject surface)
     {
         var camera = rt.CreateObject("Main Camera");
-        camera.Add<WorldCamera>();
+        // Framed like the screens' canvases: the world shows in the same portrait column as the panels.
+        camera.Add<WorldCamera>(static c => c.FrameShape = Canvas.DefaultReferenceSize);
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
