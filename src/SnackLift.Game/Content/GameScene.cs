@@ -92,7 +92,7 @@ public static class GameScene
         GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
-        PromotionUi.AddMainScreenPromotion(parts.MainScreen, promotion, MainScreenPanel.PromotionStart, MainScreenPanel.PromotionLane, new Vector2(0.5f, 0f), MainMoreGamesAt);
+        PromotionUi.AddMainScreenPromotion(parts.MainScreen.FindChild(MainScreenPanel.PromotionLayerName)!, promotion, MainScreenPanel.PromotionStart, MainScreenPanel.PromotionLane, new Vector2(0.5f, 0f), MainMoreGamesAt);
 
         // After the main screen's promotion, so the trophies popup covers it.
         AdScreens.Install(parts, ads, options.Ads ?? AdSettings.LoadDefault(rt.Log.Error), rt);

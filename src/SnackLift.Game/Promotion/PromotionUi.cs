@@ -143,15 +143,14 @@ public static class PromotionUi
     }
 
     /// <summary>
-    /// The main screen's promotion: a spot and the more-games button in one group that the catalogue shows two
-    /// seconds after the scene starts, by which time the embedded catalogue has arrived and the spot shows a game.
+    /// The main screen's promotion: a spot drifting in <paramref name="lane"/> and the more-games button, in one
+    /// group under <paramref name="panel"/> that the catalogue shows two seconds after the scene starts, by which
+    /// time the embedded catalogue has arrived and the spot shows a game.
     /// </summary>
     public static SceneObject AddMainScreenPromotion(SceneObject panel, LoadAds ads, Vector2 spotAt, Rect lane, Vector2 buttonAnchor, Vector2 buttonAt)
     {
+        // In front of what the panel drew before it; its lane keeps it off what it must not cover.
         var group = panel.CreateFill("MoreGame");
-
-        // Behind everything the panel carries: the creatures that stand in its lane come in front of it.
-        group.SetAsFirstSibling();
         AddSpot(group, spotAt, lane);
         AddMoreGamesButton(group, buttonAnchor, buttonAt);
         group.SetActive(false);

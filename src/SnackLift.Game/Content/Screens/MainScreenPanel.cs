@@ -33,8 +33,8 @@ public static class MainScreenPanel
 
     /// <summary>
     /// The band the promotion spot drifts in (canvas units from the centre): the full width between the top of
-    /// Play and the foot of the tagline, so it never covers the title, the tagline or a control. The
-    /// creatures stand in it, in front of the spot.
+    /// Play and the foot of the tagline, so it never covers the title, the tagline or a control. It drifts
+    /// over the creatures that stand in it.
     /// </summary>
     public static readonly Rect PromotionLane = Rect.FromMinMax(
         new Vector2(-Canvas.DefaultReferenceSize.X * 0.5f, PlayPlace.Y + (PlaySize.Y * 0.5f)),
@@ -42,6 +42,9 @@ public static class MainScreenPanel
 
     /// <summary>Where the spot first stands, at the lane's left, from the centre.</summary>
     public static readonly Vector2 PromotionStart = new(-330f, 60f);
+
+    /// <summary>The layer the promotion goes in: over the creatures, under the controls.</summary>
+    public const string PromotionLayerName = "PromotionLayer";
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -57,6 +60,7 @@ public static class MainScreenPanel
         Picture(main, "Cookie", ScreenArt.Cookie, CookiePlace, 110f)
             .Add<TranslateBackForth>(b => (b.pos1, b.pos2, b.lerpTime, b.useRealTime) = (low, high, CookieBobSeconds, true));
         Picture(main, "Target", ScreenArt.Target, new Vector2(220f, 110f), 380f);
+        main.CreateFill(PromotionLayerName);
         Button(main, "Play", "Play", PlayPlace, Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, PlaySize);
         IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -610f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());
         return main;
