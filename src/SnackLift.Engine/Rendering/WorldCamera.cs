@@ -1,30 +1,41 @@
 using System.Numerics;
+using SnackLift.Engine.UI;
 
 namespace SnackLift.Engine.Rendering;
 
 /// <summary>
-/// The orthographic camera the world is drawn through. It looks at its object's world position; the visible
-/// height is twice <see cref="OrthographicSize"/> world units at any window size (the width follows the
-/// window's shape), unless <see cref="KeepWidthForAspect"/> asks for a width that must always be visible.
-/// World units are metres with y up; screen pixels have their origin at the top left and y down.
+/// The orthographic camera the world is drawn through. It looks at its object's world position, shown at the
+/// centre of its frame: the whole screen, or with <see cref="FrameShape"/> the largest centred rectangle of that
+/// shape, which is where a letterboxed UI canvas of the same reference size sits. The frame's visible height
+/// is twice <see cref="OrthographicSize"/> world units at any window size, unless
+/// <see cref="KeepWidthForAspect"/> asks for a width that must always be visible. The world goes on past the
+/// frame at the same scale. World units are metres with y up; screen pixels have their origin at the top
+/// left and y down.
 /// </summary>
 public sealed class WorldCamera : Component
 {
     public const float DefaultOrthographicSize = 5f;
 
-    /// <summary>Half the visible height, in world units.</summary>
+    /// <summary>Half the frame's visible height, in world units.</summary>
     public float OrthographicSize { get; set; } = DefaultOrthographicSize;
 
     /// <summary>
-    /// A width-to-height ratio (e.g. 9/16) whose full width stays visible: on a screen narrower than it the
+    /// A width-to-height ratio (e.g. 9/16) whose full width stays visible: on a frame narrower than it the
     /// camera shows more height instead of cutting the sides. 0 turns it off.
     /// </summary>
     public float KeepWidthForAspect { get; set; }
 
+    /// <summary>
+    /// The shape (any size of it, e.g. the UI's reference size) of the frame the world is shown in, fitted into
+    /// the screen as a letterboxed canvas is, so world and UI agree on the play area in any window. Zero (the
+    /// default): the whole screen.
+    /// </summary>
+    public Vector2 FrameShape { get; set; }
+
     /// <summary>Colour the screen is cleared to before the world is drawn.</summary>
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    /// <summary>The world point at the centre of the screen.</summary>
+    /// <summary>The world point at the centre of the frame.</summary>
     public Vector2 Centre => Object.Position;
 
     // ---- conversions at the runtime's screen size ------------------------------------------
@@ -35,52 +46,71 @@ public sealed class WorldCamera : Component
 
     public float PixelsPerUnit() => PixelsPerUnit(Runtime.ScreenSize);
 
-    /// <summary>The world rectangle the screen shows.</summary>
+    /// <summary>The world rectangle the frame shows.</summary>
     public Rect VisibleWorld() => VisibleWorld(Runtime.ScreenSize);
+
+    /// <summary>The screen rectangle the world is framed in, in pixels.</summary>
+    public Rect Frame() => Frame(Runtime.ScreenSize);
 
     // ---- conversions at any screen size ----------------------------------------------------
 
-    /// <summary>Half the visible height actually shown on a screen of this size.</summary>
-    public float HalfHeight(Vector2 screenSize) => HalfHeight(OrthographicSize, KeepWidthForAspect, screenSize);
+    public Rect Frame(Vector2 screenSize) => FrameOn(FrameShape, screenSize);
 
-    public float PixelsPerUnit(Vector2 screenSize) => screenSize.Y / (2f * HalfHeight(screenSize));
+    /// <summary>Half the visible height actually shown in the frame on a screen of this size.</summary>
+    public float HalfHeight(Vector2 screenSize) => HalfHeight(OrthographicSize, KeepWidthForAspect, Frame(screenSize).Size);
 
-    public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize) => WorldToScreenMatrix(Centre, OrthographicSize, KeepWidthForAspect, screenSize);
+    public float PixelsPerUnit(Vector2 screenSize) => Frame(screenSize).Height / (2f * HalfHeight(screenSize));
+
+    public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize)
+    {
+        var frame = Frame(screenSize);
+        return WorldToScreenMatrix(Centre, HalfHeight(OrthographicSize, KeepWidthForAspect, frame.Size), frame);
+    }
 
     public Vector2 WorldToScreen(Vector2 world, Vector2 screenSize)
     {
+        var frame = Frame(screenSize);
         float ppu = PixelsPerUnit(screenSize);
         var d = world - Centre;
-        return new Vector2((screenSize.X * 0.5f) + (d.X * ppu), (screenSize.Y * 0.5f) - (d.Y * ppu));
+        return new Vector2(frame.Centre.X + (d.X * ppu), frame.Centre.Y - (d.Y * ppu));
     }
 
     public Vector2 ScreenToWorld(Vector2 pixel, Vector2 screenSize)
     {
+        var frame = Frame(screenSize);
         float ppu = PixelsPerUnit(screenSize);
-        return Centre + new Vector2((pixel.X - (screenSize.X * 0.5f)) / ppu, ((screenSize.Y * 0.5f) - pixel.Y) / ppu);
+        return Centre + new Vector2((pixel.X - frame.Centre.X) / ppu, (frame.Centre.Y - pixel.Y) / ppu);
     }
 
     public Rect VisibleWorld(Vector2 screenSize)
     {
+        var frame = Frame(screenSize);
         float h = HalfHeight(screenSize);
-        float w = h * screenSize.X / screenSize.Y;
+        float w = frame.Height > 0f ? h * frame.Width / frame.Height : h;
         return new Rect(Centre.X - w, Centre.Y - h, 2f * w, 2f * h);
     }
 
     // ---- the maths, without an object (tests, tools) ---------------------------------------
 
-    public static float HalfHeight(float orthographicSize, float keepWidthForAspect, Vector2 screenSize)
+    /// <summary>The screen rectangle a frame of <paramref name="frameShape"/> takes (zero: the whole screen).</summary>
+    public static Rect FrameOn(Vector2 frameShape, Vector2 screenSize) =>
+        frameShape.X > 0f && frameShape.Y > 0f
+            ? ViewFit.Letterbox(screenSize, frameShape).Viewport
+            : new Rect(0f, 0f, screenSize.X, screenSize.Y);
+
+    /// <summary>Half the visible height in a frame of this size.</summary>
+    public static float HalfHeight(float orthographicSize, float keepWidthForAspect, Vector2 frameSize)
     {
-        float aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
+        float aspect = frameSize.Y > 0f ? frameSize.X / frameSize.Y : 1f;
         return keepWidthForAspect > 0f && aspect < keepWidthForAspect
             ? orthographicSize * keepWidthForAspect / aspect
             : orthographicSize;
     }
 
-    /// <summary>World units (y up) to screen pixels (y down) for a camera at <paramref name="centre"/>.</summary>
-    public static Matrix3x2 WorldToScreenMatrix(Vector2 centre, float orthographicSize, float keepWidthForAspect, Vector2 screenSize)
+    /// <summary>World units (y up) to screen pixels (y down) for a camera at <paramref name="centre"/> showing <paramref name="halfHeight"/> in <paramref name="frame"/>.</summary>
+    public static Matrix3x2 WorldToScreenMatrix(Vector2 centre, float halfHeight, Rect frame)
     {
-        float ppu = screenSize.Y / (2f * HalfHeight(orthographicSize, keepWidthForAspect, screenSize));
-        return Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(screenSize * 0.5f);
+        float ppu = frame.Height / (2f * halfHeight);
+        return Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(frame.Centre);
     }
 }

@@ -138,12 +138,14 @@ public sealed class UiRect : Component
     public Rect ScreenRect()
     {
         var canvas = Canvas;
-        if (canvas is null)
-        {
-            return default;
-        }
+        return canvas is null ? default : BoundsThrough(LocalToCanvas() * canvas.ToScreen);
+    }
 
-        var m = LocalToCanvas() * canvas.ToScreen;
+    /// <summary>The element's rectangle in canvas units (the bounding box of its corners; origin at the canvas's centre, y up).</summary>
+    public Rect CanvasRect() => BoundsThrough(LocalToCanvas());
+
+    private Rect BoundsThrough(Matrix3x2 m)
+    {
         var r = LocalRect;
         var a = Vector2.Transform(r.Min, m);
         var b = Vector2.Transform(r.Max, m);

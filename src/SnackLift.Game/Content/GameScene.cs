@@ -39,9 +39,7 @@ public static class GameScene
     /// <summary>Levels after whose win the rate prompt comes first, once a run.</summary>
     public static readonly int[] RateOnLevels = [3];
 
-    /// <summary>Where the main screen's promotion spot drifts (from the centre) and its more-games button sits (from the bottom).</summary>
-    private static readonly Vector2 MainSpotAt = new(-350f, -730f);
-
+    /// <summary>Where the main screen's more-games button sits, from the bottom.</summary>
     private static readonly Vector2 MainMoreGamesAt = new(0f, 95f);
 
     /// <summary>Registers the scene; <see cref="Runtime.LoadScene(int)"/> with <see cref="Index"/> builds it.</summary>
@@ -94,7 +92,7 @@ public static class GameScene
         GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
-        PromotionUi.AddMainScreenPromotion(parts.MainScreen, promotion, MainSpotAt, new Vector2(0.5f, 0f), MainMoreGamesAt);
+        PromotionUi.AddMainScreenPromotion(parts.MainScreen.FindChild(MainScreenPanel.PromotionLayerName)!, promotion, MainScreenPanel.PromotionStart, MainScreenPanel.PromotionLane, new Vector2(0.5f, 0f), MainMoreGamesAt);
 
         // After the main screen's promotion, so the trophies popup covers it.
         AdScreens.Install(parts, ads, options.Ads ?? AdSettings.LoadDefault(rt.Log.Error), rt);
@@ -127,7 +125,8 @@ public static class GameScene
     private static void BuildCamera(Runtime rt, SceneObject surface)
     {
         var camera = rt.CreateObject("Main Camera");
-        camera.Add<WorldCamera>();
+        // Framed like the screens' canvases: the world shows in the same portrait column as the panels.
+        camera.Add<WorldCamera>(static c => c.FrameShape = Canvas.DefaultReferenceSize);
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.

@@ -7,7 +7,7 @@ using SnackLift.Engine.Tweens;
 namespace SnackLift.Game.Players;
 
 /// <summary>
-/// The main camera's companion: keeps the visible width the same on every screen shape, follows the
+/// The main camera's companion: keeps the visible width the same on every screen shape (the camera's frame), follows the
 /// target's height between the level's two markers, plays the opening pan, and carries the game's input
 /// switch (<see cref="inputOn"/>, <see cref="inputOff"/>).
 /// </summary>
@@ -71,7 +71,8 @@ public sealed class smoothFollow : Component
         inputOff += Ioff;
     }
 
-    protected override void OnFrame() => Camera.OrthographicSize = OrthographicSizeFor(Runtime.ScreenSize, targetWidth, pixelsToUnits);
+    // The camera's frame is the phone screen the window stands for, so the width holds in any window shape.
+    protected override void OnFrame() => Camera.OrthographicSize = OrthographicSizeFor(Camera.Frame().Size, targetWidth, pixelsToUnits);
 
     // Late, so the player has made its last move of the frame.
     protected override void OnLateFrame()
@@ -102,8 +103,8 @@ public sealed class smoothFollow : Component
     }
 
     /// <summary>
-    /// Half the visible height for a screen: the reference width scaled to the screen's shape, rounded to
-    /// whole pixels (halves to even), over the pixels per unit.
+    /// Half the visible height for a screen (the camera's frame): the reference width scaled to the screen's
+    /// shape, rounded to whole pixels (halves to even), over the pixels per unit.
     /// </summary>
     public static float OrthographicSizeFor(Vector2 screenSize, int targetWidth, float pixelsToUnits)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Util;
 
@@ -8,8 +9,9 @@ namespace SnackLift.Game.Promotion;
 /// <summary>
 /// A promotion spot: a clickable picture that shows one promoted game, picked anew each time the spot is
 /// enabled (or the more-games picture, or the default one while the catalogue is empty), drifting across
-/// its canvas and bouncing inside a border. Positions are canvas units from the canvas's lower-left corner,
-/// so the spot bounces the same in any window size.
+/// its area (its canvas, or the lane its panel leaves free) and bouncing off a border inside it. The whole
+/// spot bounces, not its centre, so all of it stays in the area. Positions are canvas units from the
+/// canvas's lower-left corner, so the spot bounces the same in any window size.
 /// </summary>
 public sealed class AdVisible : Component
 {
@@ -30,8 +32,11 @@ public sealed class AdVisible : Component
 
     public float verticalSpeed = 1f;
 
-    /// <summary>Width of the border inside the edges at which the spot bounces.</summary>
+    /// <summary>Width of the border inside the area's edges at which the spot's edges bounce.</summary>
     public int offset = 50;
+
+    /// <summary>The rectangle the spot drifts in: a lane its panel keeps clear of its title and controls. Unset: the whole canvas.</summary>
+    public UiRect? driftArea;
 
     private float screenWidth;
     private float screenHeight;
@@ -115,18 +120,34 @@ public sealed class AdVisible : Component
 
         // A fixed step per frame, not scaled by time: the spot drifts on while the game is frozen.
         MoveBy(new Vector2(horizontalSpeed, verticalSpeed));
-        var p = Position;
-        if (p.X > screenWidth - offset || p.X < offset)
+
+        // Each turn heads back inward, so a spot that starts outside the border comes in instead of jittering.
+        var spot = selfRect!.CanvasRect();
+        var area = DriftArea();
+        if (spot.Right > area.Right - offset)
         {
-            horizontalSpeed = -horizontalSpeed;
+            horizontalSpeed = -MathF.Abs(horizontalSpeed);
+        }
+        else if (spot.X < area.X + offset)
+        {
+            horizontalSpeed = MathF.Abs(horizontalSpeed);
         }
 
-        p = Position;
-        if (p.Y > screenHeight - offset || p.Y < offset)
+        // Canvas y is up: the rectangle's Bottom is its top edge.
+        if (spot.Bottom > area.Bottom - offset)
         {
-            verticalSpeed = -verticalSpeed;
+            verticalSpeed = -MathF.Abs(verticalSpeed);
+        }
+        else if (spot.Y < area.Y + offset)
+        {
+            verticalSpeed = MathF.Abs(verticalSpeed);
         }
     }
+
+    /// <summary>The drift area in canvas units (origin at the canvas's centre).</summary>
+    private Rect DriftArea() => driftArea is not null
+        ? driftArea.CanvasRect()
+        : new Rect(-screenWidth * 0.5f, -screenHeight * 0.5f, screenWidth, screenHeight);
 
     /// <summary>Moves by a step in canvas units, whatever the parents' scale.</summary>
     private void MoveBy(Vector2 canvasStep)

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Promotion;
@@ -25,6 +26,17 @@ public static class PromotionUi
     private static readonly Vector2 ItemPictureSize = new(200f, 200f);
     private static readonly Vector2 SpotSize = new(260f, 300f);
     private static readonly Vector2 ButtonSize = new(420f, 130f);
+
+    /// <summary>Room between a spot's lane and what it keeps clear of, in canvas units.</summary>
+    private const float LaneGap = 20f;
+
+    /// <summary>The win screen's more-games button, from the bottom right corner, so the band's left part is the spot's.</summary>
+    private static readonly Vector2 WinMoreGamesAt = new(-(ButtonSize.X * 0.5f) - 40f, 150f);
+
+    /// <summary>The win screen's spot is smaller: the band under the card is low.</summary>
+    private const float WinSpotScale = 0.75f;
+
+    private const int WinSpotBorder = 16;
 
     /// <summary>One row of the more-games list: the game's picture and name; the whole row is its button.</summary>
     public static readonly Template ListItem = new("AdItem", static root =>
@@ -117,24 +129,29 @@ public static class PromotionUi
     public static LoadAds Install(Runtime rt, SceneObject winPanel, SceneObject startPanel)
     {
         var ads = Build(rt);
-        // Behind the score and the buttons, which it drifts across.
-        AddSpot(winPanel, new Vector2(300f, -560f)).Object.SetAsFirstSibling();
-        AddMoreGamesButton(winPanel, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+
+        // Under the card, left of the more-games button.
+        var half = Canvas.DefaultReferenceSize * 0.5f;
+        var lane = Rect.FromMinMax(-half, new Vector2(half.X + WinMoreGamesAt.X - (ButtonSize.X * 0.5f) - LaneGap, WinPanel.CardFoot - LaneGap));
+        var spot = AddSpot(winPanel, lane.Centre, lane);
+        spot.Object.LocalScale = new Vector2(WinSpotScale);
+        spot.offset = WinSpotBorder;
+        spot.Object.SetAsFirstSibling();
+        AddMoreGamesButton(winPanel, new Vector2(1f, 0f), WinMoreGamesAt);
         HowToPlay.AddOpenButton(startPanel, HowToPlay.Build(rt), new Vector2(1f, 0f), new Vector2(-130f, 130f));
         return ads;
     }
 
     /// <summary>
-    /// The main screen's promotion: a spot and the more-games button in one group that the catalogue shows two
-    /// seconds after the scene starts, by which time the embedded catalogue has arrived and the spot shows a game.
+    /// The main screen's promotion: a spot drifting in <paramref name="lane"/> and the more-games button, in one
+    /// group under <paramref name="panel"/> that the catalogue shows two seconds after the scene starts, by which
+    /// time the embedded catalogue has arrived and the spot shows a game.
     /// </summary>
-    public static SceneObject AddMainScreenPromotion(SceneObject panel, LoadAds ads, Vector2 spotAt, Vector2 buttonAnchor, Vector2 buttonAt)
+    public static SceneObject AddMainScreenPromotion(SceneObject panel, LoadAds ads, Vector2 spotAt, Rect lane, Vector2 buttonAnchor, Vector2 buttonAt)
     {
+        // In front of what the panel drew before it; its lane keeps it off what it must not cover.
         var group = panel.CreateFill("MoreGame");
-
-        // The spot drifts over the whole screen: behind the panel's own controls, so it never covers them.
-        group.SetAsFirstSibling();
-        AddSpot(group, spotAt);
+        AddSpot(group, spotAt, lane);
         AddMoreGamesButton(group, buttonAnchor, buttonAt);
         group.SetActive(false);
         ads.MoreGame = group;
@@ -142,9 +159,19 @@ public static class PromotionUi
         return group;
     }
 
-    /// <summary>A promotion spot on a panel, drifting from <paramref name="position"/> (from the panel's centre).</summary>
-    public static AdVisible AddSpot(SceneObject panel, Vector2 position, bool moving = true)
+    /// <summary>
+    /// A promotion spot on a panel, drifting from <paramref name="position"/> (from the panel's centre) inside
+    /// <paramref name="lane"/> (canvas units from the centre; none: the whole canvas).
+    /// </summary>
+    public static AdVisible AddSpot(SceneObject panel, Vector2 position, Rect? lane = null, bool moving = true)
     {
+        UiRect? area = null;
+        if (lane is { } l)
+        {
+            // A bare rectangle: neither drawn nor hit.
+            area = panel.CreateUi("AdLane", new Vector2(0.5f, 0.5f), l.Centre, l.Size).Rect();
+        }
+
         var spot = panel.CreateUi("AdSpot", new Vector2(0.5f, 0.5f), position, SpotSize);
         spot.Add<UiImage>(i =>
         {
@@ -167,6 +194,7 @@ public static class PromotionUi
             v.adText = name;
             v.adBtn = button;
             v.BubbleMovement = moving;
+            v.driftArea = area;
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
+using SnackLift.Engine.UI;
 
 namespace SnackLift.Engine.Tests.Rendering;
 
@@ -73,5 +74,52 @@ public class WorldCameraTests
 
         Assert.Equal(expectedHalfHeight, cam.HalfHeight(new Vector2(w, h)), 3);
         Assert.True(cam.VisibleWorld().Width >= (10f * 9f / 16f) - 1e-3f);
+    }
+
+    public static TheoryData<float, float> WindowShapes => new()
+    {
+        { 540f, 960f }, // the starting window
+        { 900f, 600f }, // landscape
+        { 1920f, 1080f }, // fullscreen
+        { 2560f, 1080f }, // 21:9
+        { 1080f, 2400f }, // very tall
+        { 400f, 400f }, // square
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void A_framed_camera_shows_the_same_world_as_the_letterboxed_canvas_in_every_window(float w, float h)
+    {
+        var screen = new Vector2(w, h);
+        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = screen });
+        var canvas = host.Runtime.CreateCanvas().Get<Canvas>()!;
+        var cam = host.Runtime.CreateObject("camera").Add<WorldCamera>(c =>
+        {
+            c.OrthographicSize = 8f;
+            c.FrameShape = Canvas.DefaultReferenceSize;
+        });
+        cam.Object.Position = new Vector2(2f, -3f);
+
+        // The same world rectangle as on a screen of the reference shape: 16 m high, 9 m wide.
+        Assert.Equal(canvas.Viewport, cam.Frame());
+        var visible = cam.VisibleWorld();
+        Assert.Equal(-2.5f, visible.X, 3);
+        Assert.Equal(-11f, visible.Y, 3);
+        Assert.Equal(9f, visible.Width, 3);
+        Assert.Equal(16f, visible.Height, 3);
+
+        // A canvas point (centre origin, 120 units a metre here) and its world point agree, for pointers and for drawing.
+        var toScreen = cam.WorldToScreenMatrix(screen);
+        foreach (var point in new[] { Vector2.Zero, new Vector2(-540f, 960f), new Vector2(300f, -700f) })
+        {
+            var pixel = canvas.CanvasToScreen(point);
+            var world = cam.ScreenToWorld(pixel);
+            var expected = cam.Centre + (point / 120f);
+            Assert.Equal(expected.X, world.X, 3);
+            Assert.Equal(expected.Y, world.Y, 3);
+            var drawn = Vector2.Transform(expected, toScreen);
+            Assert.Equal(pixel.X, drawn.X, 2);
+            Assert.Equal(pixel.Y, drawn.Y, 2);
+        }
     }
 }

@@ -6,6 +6,7 @@ using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Mechanisms;
 using SnackLift.Game.Players;
+using SnackLift.Game.Tests.Player;
 
 namespace SnackLift.Game.Tests.Mechanisms;
 
@@ -75,6 +76,28 @@ public class MotionTests
         MechanismStage.AssertNear(new Vector2(0f, 3f), platform.Position);
         stage.Host.PointerUp();
         stage.Host.Step();
+    }
+
+    [Theory]
+    [MemberData(nameof(CameraTests.WindowShapes), MemberType = typeof(CameraTests))]
+    public void A_drag_between_two_points_of_the_screen_moves_the_platform_alike_in_every_window(int width, int height)
+    {
+        using var stage = new MechanismStage("""{ "type": "draggable", "name": "Drag", "position": [1, 3], "leftDown": [-2, 1], "rightUp": [2, 5] }""", screen: new Vector2(width, height));
+        var platform = stage.Find("Drag");
+        var canvas = stage.Rt.FindComponent<Canvas>()!;
+        var centre = stage.Rt.FindComponent<WorldCamera>()!.Centre;
+
+        // Points of the portrait screen in canvas units; the world under them is what a 9:16 window shows there.
+        const float CanvasUnitsPerMetre = 1920f / 11.38f;
+        Vector2 At(Vector2 world) => canvas.CanvasToScreen((world - centre) * CanvasUnitsPerMetre);
+
+        stage.Host.PointerDown(At(new Vector2(1.2f, 3f)));
+        stage.Host.Step();
+        stage.Host.PointerMove(At(new Vector2(-1.5f, 4.5f)));
+        stage.Host.Step();
+        stage.Host.PointerUp(At(new Vector2(-1.5f, 4.5f)));
+        stage.Host.Step();
+        MechanismStage.AssertNear(new Vector2(-1.5f, 4.5f), platform.Position);
     }
 
     [Fact]

@@ -4,22 +4,29 @@ using SnackLift.Engine.Rendering;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Mechanisms;
+using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Tests.Mechanisms;
 
 public class SceneryTests
 {
-    /// <summary>Screens whose shape gives the camera (640 reference pixels across, 100 a metre) a half height of 5 and 6 m.</summary>
+    /// <summary>
+    /// The camera's half height is the same in every window (5.69 m for 640 reference pixels across), and
+    /// follows the reference width (540 gives 4.8 m).
+    /// </summary>
     [Theory]
-    [InlineData(640f, 1000f, 3f)]
-    [InlineData(640f, 1200f, 2f)]
-    public void The_backdrop_stands_at_eight_less_the_cameras_half_height(float width, float height, float y)
+    [InlineData(640f, 1000f, 640, 2.31f)]
+    [InlineData(1920f, 1080f, 640, 2.31f)]
+    [InlineData(1080f, 1920f, 540, 3.2f)]
+    public void The_backdrop_stands_at_eight_less_the_cameras_half_height(float width, float height, int targetWidth, float y)
     {
         using var stage = new MechanismStage("""{ "type": "background", "name": "Back" }""");
         stage.Rt.ScreenSize = new Vector2(width, height);
+        stage.Rt.FindComponent<smoothFollow>()!.targetWidth = targetWidth;
         stage.Host.Frames(2);
         var movable = stage.Find(BGAdjustment.MovableElementsName);
-        Assert.Equal(new Vector2(0f, y), movable.Position);
+        Assert.Equal(0f, movable.Position.X);
+        Assert.Equal(y, movable.Position.Y, 4);
     }
 
     [Fact]

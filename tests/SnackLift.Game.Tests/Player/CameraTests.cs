@@ -1,21 +1,54 @@
 using System.Numerics;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
+using SnackLift.Engine.UI;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Tests.Player;
 
 public class CameraTests
 {
+    /// <summary>Window sizes a desktop player may give the game: portrait, landscape, fullscreen, 21:9, very tall, square.</summary>
+    public static TheoryData<int, int> WindowShapes => new()
+    {
+        { 540, 960 },
+        { 900, 600 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 1080, 2400 },
+        { 400, 400 },
+    };
+
     [Theory]
     [InlineData(1080, 1920, 5.69f)]
     [InlineData(1440, 2960, 6.58f)]
     [InlineData(540, 960, 5.69f)]
     [InlineData(1080, 1080, 3.2f)]
-    public void The_view_keeps_the_reference_width_on_every_screen(int width, int height, float size)
+    public void The_view_size_keeps_the_reference_width_on_every_screen(int width, int height, float size) =>
+        Assert.Equal(size, smoothFollow.OrthographicSizeFor(new Vector2(width, height), smoothFollow.DefaultTargetWidth, smoothFollow.DefaultPixelsToUnits), 4);
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Every_window_shape_shows_the_same_world_as_the_portrait_screen(int width, int height)
     {
-        using var stage = new Stage(screen: new Vector2(width, height));
-        Assert.Equal(size, stage.Camera.Get<WorldCamera>()!.OrthographicSize, 4);
+        using var stage = new Stage(screen: new Vector2(width, height), build: s => s.PlayerObject.Get<Body>()!.Type = BodyType.Static);
+        stage.PlayerObject.Position = new Vector2(1.5f, 2f);
+        stage.Host.RunSeconds(2.0);
+        var camera = stage.Camera.Get<WorldCamera>()!;
+
+        // 6.4 m wide, as the reference width asks, and the height of a 9:16 screen.
+        var seen = camera.VisibleWorld();
+        Assert.Equal(6.40f, seen.Width, 2);
+        Assert.Equal(11.38f, seen.Height, 2);
+
+        // The player stands at the same place among the panels, so what the canvas shows lines up with the world.
+        var canvas = stage.Rt.FindComponent<Canvas>()!;
+        var player = canvas.ScreenToCanvas(camera.WorldToScreen(stage.PlayerObject.Position));
+        var expected = (stage.PlayerObject.Position - camera.Centre) * (Canvas.DefaultReferenceSize.Y / seen.Height);
+        Assert.Equal(expected.X, player.X, 1);
+        Assert.Equal(expected.Y, player.Y, 1);
+        Assert.InRange(player.X, -540f, 540f);
+        Assert.InRange(player.Y, -960f, 960f);
     }
 
     [Theory]

@@ -50,22 +50,23 @@ public sealed class PromotionDisplayTests : IDisposable
     }
 
     [Fact]
-    public void A_spot_moving_right_bounces_past_1030_and_again_below_50()
+    public void A_spot_bounces_when_its_edge_passes_the_border_so_all_of_it_stays_on_the_canvas()
     {
-        var spot = Spot(new Vector2(1000f, 900f));
+        // 260 units wide: its centre turns 130 units inside the border at either side.
+        var spot = Spot(new Vector2(850f, 900f));
         var xs = new List<float>();
         for (int i = 0; i < 1100; i++)
         {
             _rig.Host.Step();
             xs.Add(MathF.Round(spot.Position.X, 3));
+            var r = spot.Object.Rect().CanvasRect();
+            Assert.InRange(r.X, -540f, 540f - r.Width);
         }
 
         int turn = xs.IndexOf(xs.Max());
-        Assert.Equal(1031f, xs[turn]);
-        Assert.Equal(1030f, xs[turn + 1]);
-        Assert.Equal(49f, xs.Min());
-        Assert.Equal(50f, xs[xs.IndexOf(49f) + 1]);
-        Assert.All(xs, x => Assert.InRange(x, 49f, 1031f));
+        Assert.Equal(1080f - 50f - 130f + 1f, xs[turn]);
+        Assert.Equal(1080f - 50f - 130f, xs[turn + 1]);
+        Assert.Equal(50f + 130f - 1f, xs.Min());
         Assert.Equal(900f, MathF.Round(spot.Position.Y, 3));
     }
 
@@ -73,17 +74,39 @@ public sealed class PromotionDisplayTests : IDisposable
     [InlineData(20f, 1f)]
     [InlineData(20f, -1f)]
     [InlineData(1070f, 1f)]
-    public void A_spot_outside_the_band_jitters_in_place_by_one_step(float x, float speed)
+    public void A_spot_that_starts_past_the_border_drifts_back_in(float x, float speed)
     {
         var spot = Spot(new Vector2(x, 900f), speed);
-        var seen = new HashSet<float>();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 400; i++)
         {
             _rig.Host.Step();
-            seen.Add(MathF.Round(spot.Position.X, 3));
         }
 
-        Assert.Equal(new HashSet<float> { x, x + speed }, seen);
+        var r = spot.Object.Rect().CanvasRect();
+        Assert.InRange(r.X, -540f + 49f, 540f - 49f - r.Width);
+    }
+
+    [Fact]
+    public void A_spot_given_a_lane_drifts_all_over_it_and_never_leaves_it()
+    {
+        var lane = new Rect(-500f, -300f, 900f, 500f);
+        var spot = PromotionUi.AddSpot(_panel, new Vector2(0f, -50f), lane);
+        spot.verticalSpeed = 3f;
+        var seen = Rect.FromCentre(spot.Object.Rect().CanvasRect().Centre, Vector2.Zero);
+        for (int i = 0; i < 2000; i++)
+        {
+            _rig.Host.Step();
+            var r = spot.Object.Rect().CanvasRect();
+            Assert.True(r.X >= lane.X + 49f && r.Right <= lane.Right - 49f && r.Y >= lane.Y + 47f && r.Bottom <= lane.Bottom - 47f, $"spot at {r}");
+            seen = Rect.FromMinMax(Vector2.Min(seen.Min, r.Min), Vector2.Max(seen.Max, r.Max));
+        }
+
+        // It reaches the border on every side, passing it by less than a step.
+        var border = lane.Inflate(-50f);
+        Assert.InRange(seen.X, border.X - 1f, border.X);
+        Assert.InRange(seen.Right, border.Right, border.Right + 1f);
+        Assert.InRange(seen.Y, border.Y - 3f, border.Y);
+        Assert.InRange(seen.Bottom, border.Bottom, border.Bottom + 3f);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class PromotionSceneTests
         {
             var panel = r.CreateCanvas().CreateFill("Main");
             var ads = PromotionUi.Build(r, PromotionContent.DefaultCatalogueAddress);
-            PromotionUi.AddMainScreenPromotion(panel, ads, default, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 300f));
+            PromotionUi.AddMainScreenPromotion(panel, ads, default, new Rect(-540f, -300f, 1080f, 600f), new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 300f));
         });
         rt.LoadSceneNow(SplashScene.Index);
 

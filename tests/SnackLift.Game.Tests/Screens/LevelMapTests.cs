@@ -1,4 +1,6 @@
+using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Persistence;
@@ -99,6 +101,41 @@ public class LevelMapTests
         f.Map.content.LocalPosition = p with { X = FocusOf(f, 9) - 899f };
         f.Host.Step();
         Assert.False(f.Map.visitBtnLeft.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, "VisitRight")]
+    [InlineData(-1f, "VisitLeft")]
+    public void A_visit_arrow_stays_fully_on_screen_through_its_nudge(float direction, string arrowName)
+    {
+        var f = OpenMap(s => s.playerLevel = 6);
+
+        // Drag the strip far away from the marker, below the buttons, with the mouse.
+        var from = new Vector2(540f, 1460f);
+        f.Host.PointerDown(from);
+        f.Host.Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            f.Host.PointerMove(from + new Vector2(direction * 100f * i, 0f));
+            f.Host.Step();
+        }
+
+        f.Host.PointerUp(from + new Vector2(direction * 1200f, 0f));
+        f.Host.Step();
+
+        var arrow = f.FindButton(arrowName).Rect;
+        var screen = Rect.FromCentre(Vector2.Zero, Canvas.DefaultReferenceSize);
+        float rest = (direction > 0f ? LevelMapPanel.VisitRightPlace : LevelMapPanel.VisitLeftPlace).X, farthest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Host.Step();
+            Assert.True(arrow.Object.ActiveInHierarchy);
+            var r = arrow.CanvasRect();
+            Assert.True(r.X >= screen.X && r.Right <= screen.Right && r.Y >= screen.Y && r.Bottom <= screen.Bottom, $"{arrowName} at {r}");
+            farthest = MathF.Max(farthest, (r.Centre.X - rest) * direction);
+        }
+
+        Assert.Equal(LevelMapPanel.ArrowNudge, farthest, 0.5f);
     }
 
     [Fact]

@@ -28,12 +28,20 @@ public static class LevelMapPanel
     /// <summary>Where the marker stands before the first level is unlocked (it walks onto button 1 from here).</summary>
     public const float MarkerStartX = 540f;
 
-    public static readonly Vector2 VisitLeftPlace = new(-450f, -40f);
-
-    public static readonly Vector2 VisitRightPlace = new(450f, -40f);
-
     /// <summary>How far a visit arrow nudges out, in canvas units, and the seconds of each leg and rest.</summary>
     public const float ArrowNudge = 22f;
+
+    public const float ArrowSize = 140f;
+
+    /// <summary>Room left between a nudged-out arrow and the screen's edge; the keyboard's focus ring fits in it.</summary>
+    public const float ArrowEdgeRoom = 30f;
+
+    /// <summary>The arrows rest inward of the edge by their nudge, so the nudge never takes them off the screen.</summary>
+    private static readonly float ArrowRestX = (Canvas.DefaultReferenceSize.X * 0.5f) - ArrowEdgeRoom - ArrowNudge - (ArrowSize * 0.5f);
+
+    public static readonly Vector2 VisitLeftPlace = new(-ArrowRestX, -40f);
+
+    public static readonly Vector2 VisitRightPlace = new(ArrowRestX, -40f);
 
     public const float ArrowNudgeSeconds = 0.35f;
 
@@ -120,8 +128,8 @@ public static class LevelMapPanel
             levelButtons[level - 1] = LevelButtonAt(strip, level, requiredCookies(level));
         }
 
-        var left = IconButton(map, "VisitLeft", ScreenArt.LeftIcon, VisitLeftPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
-        var right = IconButton(map, "VisitRight", ScreenArt.RightIcon, VisitRightPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), 140f);
+        var left = IconButton(map, "VisitLeft", ScreenArt.LeftIcon, VisitLeftPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), ArrowSize);
+        var right = IconButton(map, "VisitRight", ScreenArt.RightIcon, VisitRightPlace, Palette.ButtonOrange, static () => LevelManager.instance.VisitPlayer(), ArrowSize);
         Nudge(map, left, VisitLeftPlace, -1f);
         Nudge(map, right, VisitRightPlace, 1f);
         left.Object.SetActive(false);

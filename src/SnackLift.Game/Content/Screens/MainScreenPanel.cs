@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Mechanisms;
@@ -25,6 +26,26 @@ public static class MainScreenPanel
 
     public const float CookieBobSeconds = 0.9f;
 
+    public static readonly Vector2 TaglinePlace = new(0f, 450f);
+    public static readonly Vector2 TaglineSize = new(900f, 120f);
+    public static readonly Vector2 PlayPlace = new(0f, -360f);
+    public static readonly Vector2 PlaySize = new(620f, 200f);
+
+    /// <summary>
+    /// The band the promotion spot drifts in (canvas units from the centre): the full width between the top of
+    /// Play and the foot of the tagline, so it never covers the title, the tagline or a control. It drifts
+    /// over the creatures that stand in it.
+    /// </summary>
+    public static readonly Rect PromotionLane = Rect.FromMinMax(
+        new Vector2(-Canvas.DefaultReferenceSize.X * 0.5f, PlayPlace.Y + (PlaySize.Y * 0.5f)),
+        new Vector2(Canvas.DefaultReferenceSize.X * 0.5f, TaglinePlace.Y - (TaglineSize.Y * 0.5f)));
+
+    /// <summary>Where the spot first stands, at the lane's left, from the centre.</summary>
+    public static readonly Vector2 PromotionStart = new(-330f, 60f);
+
+    /// <summary>The layer the promotion goes in: over the creatures, under the controls.</summary>
+    public const string PromotionLayerName = "PromotionLayer";
+
     public static SceneObject Build(SceneObject canvas)
     {
         var main = Screen(canvas, "MainScreen");
@@ -32,14 +53,15 @@ public static class MainScreenPanel
 
         // Real time: the screen also opens from a paused game.
         title.Object.Add<Translate>(t => (t.pos2, t.lerpTime, t.useUnscaledTime) = (new Vector3(TitlePlace, 0f), TitleSlideSeconds, true));
-        Label(main, "Tagline", "Lift the little one to its hungry friend", new Vector2(0f, 450f), new Vector2(900f, 120f), SmallSize, Palette.Text);
+        Label(main, "Tagline", "Lift the little one to its hungry friend", TaglinePlace, TaglineSize, SmallSize, Palette.Text);
         Picture(main, "Player", ScreenArt.Player, new Vector2(-230f, 60f), 300f);
         var low = main.CreateUi("CookieLow", Centre, CookiePlace - new Vector2(0f, CookieBob), Vector2.Zero).Rect();
         var high = main.CreateUi("CookieHigh", Centre, CookiePlace + new Vector2(0f, CookieBob), Vector2.Zero).Rect();
         Picture(main, "Cookie", ScreenArt.Cookie, CookiePlace, 110f)
             .Add<TranslateBackForth>(b => (b.pos1, b.pos2, b.lerpTime, b.useRealTime) = (low, high, CookieBobSeconds, true));
         Picture(main, "Target", ScreenArt.Target, new Vector2(220f, 110f), 380f);
-        Button(main, "Play", "Play", new Vector2(0f, -360f), Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, new Vector2(620f, 200f));
+        main.CreateFill(PromotionLayerName);
+        Button(main, "Play", "Play", PlayPlace, Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, PlaySize);
         IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -610f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());
         return main;
     }

@@ -18,6 +18,9 @@ public static class ScreenKit
 
     public const float CardRadius = 56f;
     public const float CardRim = 10f;
+
+    /// <summary>How far a card's shadow falls below it.</summary>
+    public const float CardShadowDrop = 18f;
     public const float ButtonRadius = 48f;
 
     public static readonly Vector2 ButtonSize = new(560f, 170f);
@@ -48,7 +51,7 @@ public static class ScreenKit
     /// <summary>A cream card with a rim and a soft shadow.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
-        var shadow = parent.CreateUi(name + "Shadow", Centre, position + new Vector2(0f, -18f), size);
+        var shadow = parent.CreateUi(name + "Shadow", Centre, position + new Vector2(0f, -CardShadowDrop), size);
         shadow.Add<UiImage>(i =>
         {
             i.Color = Palette.PanelShadow;

@@ -19,6 +19,14 @@ public static class WinPanel
 
     private static readonly float[] CookieWaits = [0.7f, 0.9f, 1.1f];
 
+    /// <summary>The card, from the centre; high enough that the band under it holds the promotion spot.</summary>
+    public static readonly Vector2 CardPlace = new(0f, -30f);
+
+    public static readonly Vector2 CardSize = new(900f, 1240f);
+
+    /// <summary>The lowest the card reaches with its shadow, in canvas units from the centre.</summary>
+    public static float CardFoot => CardPlace.Y - (CardSize.Y * 0.5f) - CardShadowDrop;
+
     public sealed class Parts
     {
         public required SceneObject Win { get; init; }
@@ -41,7 +49,7 @@ public static class WinPanel
     public static Parts Build(SceneObject canvas)
     {
         var win = Screen(canvas, "GameWin");
-        var card = Card(win, "Card", new Vector2(0f, -60f), new Vector2(900f, 1240f));
+        var card = Card(win, "Card", CardPlace, CardSize);
         Ribbon(card, "Well done!", Palette.ButtonGreen);
 
         // The stars' grandparent is the card: it jolts as each one lands.
