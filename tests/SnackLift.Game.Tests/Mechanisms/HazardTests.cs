@@ -1,6 +1,9 @@
 using System.Numerics;
+using SnackLift.Engine;
 using SnackLift.Engine.Animation;
+using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
@@ -111,4 +114,46 @@ public class HazardTests
         Assert.False(wind.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("level15.json")]
+    [InlineData("level16.json")]
+    public void A_balloon_carried_player_opens_the_targets_mouth_and_is_watched_by_the_eye(string file)
+    {
+        var seen = new CarriedPlayerWatch();
+        var host = new HeadlessHost();
+        host.Runtime.AddSystem(seen);
+
+        var outcome = ReplayRunner.Run(Replay.Load(Path.Combine(Replay.DefaultFolder, file)), host: host);
+
+        Assert.True(outcome.Won);
+        Assert.True(seen.MouthOpened, "the mouth never opened for the carried player");
+        if (file == "level15.json")
+        {
+            Assert.True(seen.EyeFollowed, "no spiky eye looked at the carried player");
+        }
+    }
+
+    /// <summary>Notes, frame by frame, whether the target's mouth is open and an eye looks away from its centre while the balloon carries the player.</summary>
+    private sealed class CarriedPlayerWatch : EngineSystem
+    {
+        public bool MouthOpened { get; private set; }
+
+        public bool EyeFollowed { get; private set; }
+
+        protected override void OnAfterLate()
+        {
+            var player = Runtime.FindComponent<Players.Player>();
+            var target = Runtime.FindComponent<Target>();
+            if (player is not { lifter: true } || target is null)
+            {
+                return;
+            }
+
+            MouthOpened |= target.anim.GetBool(TargetArt.BottomOpenParameter) || target.anim.GetBool(TargetArt.TopOpenParameter);
+            foreach (var eye in Runtime.FindComponents<Spiky>())
+            {
+                EyeFollowed |= eye.Pupil!.LocalPosition != Vector2.Zero;
+            }
+        }
+    }
 }

@@ -59,17 +59,16 @@ public class PlatformTests
     [Fact]
     public void Anything_falling_into_a_bowl_silences_its_next_landing()
     {
-        using var stage = new MechanismStage(
-            """
-            { "type": "bowl", "name": "Bowl", "position": [-2, 2] },
-            { "type": "cookie", "name": "Crumb", "position": [-2, 3.2] }
-            """);
+        using var stage = new MechanismStage("""{ "type": "bowl", "name": "Bowl", "position": [-2, 2] }""");
         var bowl = stage.Get<Platform>("Bowl");
+        stage.Host.RunSeconds(0.5);
         Assert.True(bowl.pAnim);
 
-        // A weightless cookie dropped in: not the player, yet it disarms the dip.
-        var crumb = stage.Find("Crumb").Get<Body>()!;
-        crumb.GravityScale = 1f;
+        // An untagged crumb dropped in: not the player, yet it disarms the dip.
+        var crumb = stage.Rt.CreateObject("Crumb", stage.Level);
+        crumb.Position = new Vector2(-2f, 3.2f);
+        crumb.Add<Body>();
+        crumb.Add<CircleCollider>(c => c.Radius = 0.1f);
         stage.Host.RunSeconds(0.5);
         Assert.False(bowl.pAnim);
     }
