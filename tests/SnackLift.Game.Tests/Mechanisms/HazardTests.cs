@@ -96,21 +96,60 @@ public class HazardTests
         Assert.Equal(sfx ? plays + 2 : plays, stage.Audio.PlayCount);
     }
 
-    [Fact]
-    public void Entering_a_wind_switch_off_zone_stops_the_named_blower_for_good()
+    [Theory]
+    [InlineData("always")]
+    [InlineData("cycle")]
+    [InlineData("hold")]
+    public void A_wind_switch_off_zone_stills_the_named_blower_for_good_whatever_switches_it(string control)
     {
         using var stage = new MechanismStage(
-            """
-            { "type": "blower", "name": "Fan", "position": [-6, 5] },
-            { "type": "windoff", "name": "Off", "position": [3, 0.5], "blower": "Fan" }
+            $$"""
+            { "type": "blower", "name": "Fan", "position": [-6, 5], "control": "{{control}}", "onSeconds": 0.5, "offSeconds": 0.5 },
+            { "type": "windoff", "name": "Off", "position": [0, 1.3], "size": [1.2, 0.6], "blower": "Fan" }
             """);
         var wind = stage.Find("Fan").FindChild("Wind")!;
-        Assert.True(wind.ActiveSelf);
-        stage.PlacePlayer(new Vector2(3f, 0.3f));
-        stage.Host.Frames(3);
+        var gust = stage.Get<AirBlow>("Fan").air!.Object;
+
+        // The player jumps up into the zone (a tap, which a held blower hears too).
+        stage.Tap();
+        stage.Host.RunUntil(() => !wind.ActiveSelf, 100);
         Assert.False(wind.ActiveSelf);
-        stage.PlacePlayer(new Vector2(-3f, 0.3f));
-        stage.Host.RunSeconds(1);
+
+        // Three of the control's cycles (or three long presses): it keeps calling, nothing blows or sounds.
+        int blowsBefore = stage.Host.Log.Lines.Count(l => l.EndsWith("called", StringComparison.Ordinal));
+        int windSounds = 0;
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            foreach (bool held in (bool[])[true, false])
+            {
+                if (control == "hold")
+                {
+                    if (held)
+                    {
+                        stage.Host.PointerDown();
+                    }
+                    else
+                    {
+                        stage.Host.PointerUp();
+                    }
+                }
+
+                for (int frame = 0; frame < 25; frame++)
+                {
+                    int plays = stage.Audio.PlayCount;
+                    stage.Host.Step();
+                    Assert.False(gust.ActiveInHierarchy, $"the wind blows again in cycle {cycle}");
+                    if (stage.Audio.PlayCount > plays && stage.Audio.LastPlayed == GameSounds.WindName)
+                    {
+                        windSounds++;
+                    }
+                }
+            }
+        }
+
+        int blows = stage.Host.Log.Lines.Count(l => l.EndsWith("called", StringComparison.Ordinal)) - blowsBefore;
+        Assert.Equal(control == "always" ? 0 : 3, blows);
+        Assert.Equal(0, windSounds);
         Assert.False(wind.ActiveSelf);
     }
 
