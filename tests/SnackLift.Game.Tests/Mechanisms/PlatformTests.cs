@@ -73,6 +73,39 @@ public class PlatformTests
         Assert.False(bowl.pAnim);
     }
 
+    [Fact]
+    public void A_player_bouncing_off_a_bowls_wall_rides_on_with_the_floor_it_still_stands_on()
+    {
+        using var stage = new MechanismStage(
+            """{ "type": "bowl", "name": "Bowl", "position": [0, 0.5], "size": [3, 0.9] }""",
+            player: """{ "type": "player", "position": [-8, 0.3], "animateStart": false }""");
+        var bowl = stage.Get<Platform>("Bowl");
+        var colliders = bowl.Object.GetAll<BoxCollider>();
+        Assert.Equal(3, colliders.Count); // the floor and two walls of one platform
+        var leftWall = colliders.Single(c => c.Offset.X < 0f);
+        leftWall.Bounciness = 0.8f;
+        var dips = CountDips(bowl.design!);
+
+        // Slid along the floor into the springy left wall: it bounces back across the floor to the other one.
+        stage.PlacePlayer(new Vector2(0.3f, 0.93f), new Vector2(-6f, 0f));
+        float leftmost = float.MaxValue;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            stage.Host.Step();
+            leftmost = MathF.Min(leftmost, stage.PlayerObject.Position.X);
+            Assert.True(stage.PlayerObject.Position.Y < 1f, "the player left the floor");
+            Assert.True(stage.PlayerObject.Parent == bowl.Object, $"not riding the bowl at frame {frame}, at {stage.PlayerObject.Position}");
+        }
+
+        Assert.True(leftmost < -0.8f, $"the player never reached the left wall ({leftmost})");
+        Assert.True(stage.PlayerObject.Position.X > 0.9f, $"the player did not bounce back to the right wall ({stage.PlayerObject.Position})");
+
+        // One landing, on the floor: touching a wall while standing on the floor is no new landing, and the
+        // silence the floor zone asked for waits for the next one.
+        Assert.Equal(1, dips());
+        Assert.False(bowl.pAnim);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
