@@ -445,7 +445,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Wakes the dynamic bodies that Aether would pair with one of the body's fixtures through a trigger: their
+    /// Wakes the bodies that a trigger pair may join with one of the body's fixtures: not static, their
     /// broadphase boxes overlap, and one of the two fixtures is a trigger.
     /// </summary>
     private void WakeNearTriggers(AetherBody n)
@@ -470,7 +470,7 @@ public sealed class PhysicsWorld : EngineSystem
         var f = _wakeFixture!;
         var g = _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         var other = g.Body;
-        if (other != f.Body && other.BodyType == AetherBodyType.Dynamic && !other.Awake
+        if (other != f.Body && other.BodyType != AetherBodyType.Static && !other.Awake
             && (f.IsSensor || g.IsSensor))
         {
             other.Awake = true;

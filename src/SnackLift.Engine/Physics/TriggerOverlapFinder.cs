@@ -12,9 +12,11 @@ namespace SnackLift.Engine.Physics;
 /// <summary>
 /// Aether never pairs a trigger (its fixtures are filtered out), since its own overlap test builds fresh
 /// vertex arrays every step; the overlaps are found here instead, before the world steps, so they are
-/// those Aether tested: at the poses the step starts from, with Aether's rules for which pairs meet
-/// (never on one body, never two bodies that are both not dynamic). A pair where
-/// neither body is awake and moving keeps the state it had, as Aether left such contacts alone.
+/// those Aether tested: at the poses the step starts from, never two colliders on one body. Unlike
+/// Aether's solid contacts, a trigger meets a kinematic or static body too (a zone sees a carried,
+/// kinematic player), except that two static bodies never meet: neither moves but by code, and a zone
+/// would otherwise meet the scenery it was placed against. A pair where neither body is awake and
+/// moving keeps the state it had, as Aether left such contacts alone.
 /// </summary>
 internal sealed class TriggerOverlapFinder
 {
@@ -111,8 +113,12 @@ internal sealed class TriggerOverlapFinder
 
         var na = la.Native;
         var nb = lb.Native;
-        return na != nb && na.Enabled && nb.Enabled && (la.IsDynamic || lb.IsDynamic) && !IsActive(na) && !IsActive(nb);
+        return na != nb && na.Enabled && nb.Enabled && Meet(na, nb) && !IsActive(na) && !IsActive(nb);
     }
+
+    /// <summary>Which body kinds a trigger pair may join: any two but two static ones.</summary>
+    private static bool Meet(AetherBody a, AetherBody b) =>
+        a.BodyType != AetherBodyType.Static || b.BodyType != AetherBodyType.Static;
 
     /// <summary>Awake and able to move: Aether updates a contact only when one of its bodies is.</summary>
     private static bool IsActive(AetherBody n) => n.Awake && n.BodyType != AetherBodyType.Static;
@@ -125,8 +131,7 @@ internal sealed class TriggerOverlapFinder
         var g = proxy.Fixture;
         var self = f.Body;
         var body = g.Body;
-        if (g.Tag is not Collider other || body == self || !body.Enabled
-            || (self.BodyType != AetherBodyType.Dynamic && body.BodyType != AetherBodyType.Dynamic))
+        if (g.Tag is not Collider other || body == self || !body.Enabled || !Meet(self, body))
         {
             return true;
         }
@@ -137,7 +142,7 @@ internal sealed class TriggerOverlapFinder
             return true;
         }
 
-        if (!IsActive(self) && !IsActive(body))
+        if (MayKeepUnchecked(trigger, other))
         {
             return true; // kept as it was, above
         }

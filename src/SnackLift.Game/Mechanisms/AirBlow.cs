@@ -9,6 +9,7 @@ namespace SnackLift.Game.Mechanisms;
 /// <summary>
 /// An air blower: switches its wind area (an area effector's object) on and off and plays the blower's
 /// sound. The level's own controls or animation events call <see cref="Blow"/> and <see cref="StopBlow"/>.
+/// A wind switch-off deactivates an object above the wind area, so no later <see cref="Blow"/> undoes it.
 /// </summary>
 public sealed class AirBlow : Component
 {
@@ -22,8 +23,11 @@ public sealed class AirBlow : Component
     public void Blow()
     {
         Runtime.Log.Info("called");
-        air!.Object.SetActive(true);
-        if (SaveManager.Instance.state.sfx)
+        var wind = air!.Object;
+        wind.SetActive(true);
+
+        // A blower whose wind was stilled for good turns on nothing, and is silent.
+        if (wind.ActiveInHierarchy && SaveManager.Instance.state.sfx)
         {
             audio?.Play();
         }

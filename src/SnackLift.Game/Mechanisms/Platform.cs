@@ -36,10 +36,37 @@ public sealed class Platform : Component
 
     public SceneObject? bowlManualController;
 
+    // Contacts come per pair of colliders, and a bowl has a floor and two walls: the player rides the
+    // platform as a whole, so only the first of its pairs to touch begins a landing, only the last to
+    // part ends it, and the time in contact counts once a step however many pairs touch.
+    private SceneObject? rider;
+
+    private int touchingPairs;
+
+    private long lastStayStep = -1;
+
+    protected override void OnEnabled()
+    {
+        // Switched off, it heard no ends: nothing is known to touch it now.
+        rider = null;
+        touchingPairs = 0;
+    }
+
     protected override void OnContactBegin(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+
+        if (rider != other)
+        {
+            rider = other;
+            touchingPairs = 0;
+        }
+
+        if (++touchingPairs > 1)
         {
             return;
         }
@@ -60,11 +87,12 @@ public sealed class Platform : Component
     protected override void OnContactStay(in Contact contact)
     {
         var other = contact.Other;
-        if (other.Tag != PlayerTag)
+        if (other.Tag != PlayerTag || lastStayStep == Time.Steps)
         {
             return;
         }
 
+        lastStayStep = Time.Steps;
         collisionStayWait += Time.Delta;
         var player = other.Get<Player>();
         if (collisionStayWait > SettleSeconds && player is not null)
@@ -112,6 +140,17 @@ public sealed class Platform : Component
     protected override void OnContactEnd(in Contact contact)
     {
         var other = contact.Other;
+
+        // Counted whatever its tag is by now: a crushed player loses it as its contacts end.
+        if (other == rider)
+        {
+            touchingPairs = Math.Max(0, touchingPairs - 1);
+            if (touchingPairs > 0)
+            {
+                return;
+            }
+        }
+
         if (other.Tag != PlayerTag)
         {
             return;

@@ -6,36 +6,104 @@ namespace SnackLift.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    [Theory]
-    [InlineData(BodyType.Static, "box", BodyType.Dynamic, false, true)]
-    [InlineData(BodyType.Dynamic, "box", BodyType.Static, false, true)]
-    [InlineData(BodyType.Kinematic, "box", BodyType.Dynamic, false, true)]
-    [InlineData(BodyType.Static, "box", BodyType.Kinematic, false, false)] // two bodies that are not dynamic never meet
-    [InlineData(BodyType.Kinematic, "box", BodyType.Static, false, false)]
-    [InlineData(BodyType.Static, "box", BodyType.Dynamic, true, true)] // two triggers meet when one body is dynamic
-    [InlineData(BodyType.Kinematic, "box", BodyType.Kinematic, true, false)]
-    [InlineData(BodyType.Static, "edge", BodyType.Dynamic, false, true)] // an edge trigger notices a box crossing it
-    public void A_trigger_meets_what_aether_would_pair_it_with(BodyType zoneType, string zoneShape, BodyType otherType, bool otherTrigger, bool meets)
+    /// <summary>Every trigger body kind against every body kind, solid or a trigger too.</summary>
+    public static TheoryData<BodyType, BodyType, bool> Kinds()
     {
-        var host = Host();
-        var zone = Floating(host.Runtime, "Zone", zoneType);
-        if (zoneShape == "edge")
+        var data = new TheoryData<BodyType, BodyType, bool>();
+        foreach (var zone in (BodyType[])[BodyType.Static, BodyType.Kinematic, BodyType.Dynamic])
         {
-            zone.Add<EdgeCollider>(c => c.IsTrigger = true);
-        }
-        else
-        {
-            zone.Add<BoxCollider>(c => c.IsTrigger = true);
+            foreach (var other in (BodyType[])[BodyType.Static, BodyType.Kinematic, BodyType.Dynamic])
+            {
+                data.Add(zone, other, false);
+                data.Add(zone, other, true);
+            }
         }
 
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_trigger_meets_every_body_kind_but_two_static_bodies(BodyType zoneType, BodyType otherType, bool otherTrigger)
+    {
+        bool meets = zoneType != BodyType.Static || otherType != BodyType.Static;
+        var host = Host();
+        var zone = Floating(host.Runtime, "Zone", zoneType);
+        zone.Add<BoxCollider>(c => c.IsTrigger = true);
         var log = zone.Add<ContactRecorder>();
         var other = Floating(host.Runtime, "Other", otherType);
-        other.Position = new Vector2(0.3f, 0.2f);
+        other.Position = new Vector2(3f, 0f);
         other.Add<BoxCollider>(c => c.IsTrigger = otherTrigger);
+        host.Frames(40); // long enough for bodies at rest to fall asleep
+        var expected = new List<string>();
+
+        // Carried in by code, as a carrier moves its rider, and out again; then the zone comes to it.
+        foreach (var (mover, inside, outside) in (ReadOnlySpan<(SceneObject, Vector2, Vector2)>)[
+            (other, new(0.3f, 0.2f), new(3f, 0f)),
+            (zone, new(2.7f, -0.2f), Vector2.Zero),
+        ])
+        {
+            foreach (var at in (ReadOnlySpan<Vector2>)[inside, outside])
+            {
+                long step = host.Runtime.Time.Steps + 1;
+                mover.Position = at;
+                host.Frames(3);
+                if (meets)
+                {
+                    expected.Add($"{(at == inside ? "enter" : "exit")} Other @{step}");
+                }
+            }
+        }
+
+        Assert.Equal(expected, log.Log);
+    }
+
+    [Fact]
+    public void An_edge_trigger_notices_a_box_crossing_it()
+    {
+        var host = Host();
+        var zone = Floating(host.Runtime, "Zone", BodyType.Static);
+        zone.Add<EdgeCollider>(c => c.IsTrigger = true);
+        var log = zone.Add<ContactRecorder>();
+        var other = Floating(host.Runtime, "Other", BodyType.Dynamic);
+        other.Position = new Vector2(0.3f, 0.2f);
+        other.Add<BoxCollider>();
 
         host.Frames(5);
 
-        Assert.Equal(meets ? ["enter Other @1"] : [], log.Log);
+        Assert.Equal(["enter Other @1"], log.Log);
+    }
+
+    [Fact]
+    public void A_rider_carried_as_a_kinematic_trigger_enters_and_leaves_a_static_zone_on_its_way()
+    {
+        var host = Host();
+        Ground(host.Runtime);
+        var zone = host.Runtime.CreateObject("Zone");
+        zone.Position = new Vector2(0f, 4f);
+        zone.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(2f, 1f);
+            c.IsTrigger = true;
+        });
+        var log = zone.Add<ContactRecorder>();
+        var carrierObject = host.Runtime.CreateObject("Carrier");
+        carrierObject.Position = new Vector2(0f, 1.1f);
+        carrierObject.Add<Body>(b => b.Type = BodyType.Kinematic);
+        carrierObject.Add<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector2(0.6f, 0.4f);
+        });
+        var carrier = carrierObject.Add<Carrier>(c => c.Lift = 25f);
+        var rider = Box(host.Runtime, "Player", new Vector2(0f, 0.5f));
+        rider.Tag = "Player";
+
+        host.Frames(300);
+
+        Assert.Equal(1, carrier.PickUps);
+        Assert.True(rider.Position.Y > 6f, $"the rider is at {rider.Position}");
+        Assert.Equal(["enter", "exit"], log.Log.Where(l => l.Contains(" Player ", StringComparison.Ordinal)).Select(l => l.Split(' ')[0]));
     }
 
     [Fact]

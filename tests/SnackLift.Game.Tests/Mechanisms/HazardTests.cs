@@ -1,6 +1,9 @@
 using System.Numerics;
+using SnackLift.Engine;
 using SnackLift.Engine.Animation;
+using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
@@ -93,22 +96,103 @@ public class HazardTests
         Assert.Equal(sfx ? plays + 2 : plays, stage.Audio.PlayCount);
     }
 
-    [Fact]
-    public void Entering_a_wind_switch_off_zone_stops_the_named_blower_for_good()
+    [Theory]
+    [InlineData("always")]
+    [InlineData("cycle")]
+    [InlineData("hold")]
+    public void A_wind_switch_off_zone_stills_the_named_blower_for_good_whatever_switches_it(string control)
     {
         using var stage = new MechanismStage(
-            """
-            { "type": "blower", "name": "Fan", "position": [-6, 5] },
-            { "type": "windoff", "name": "Off", "position": [3, 0.5], "blower": "Fan" }
+            $$"""
+            { "type": "blower", "name": "Fan", "position": [-6, 5], "control": "{{control}}", "onSeconds": 0.5, "offSeconds": 0.5 },
+            { "type": "windoff", "name": "Off", "position": [0, 1.3], "size": [1.2, 0.6], "blower": "Fan" }
             """);
         var wind = stage.Find("Fan").FindChild("Wind")!;
-        Assert.True(wind.ActiveSelf);
-        stage.PlacePlayer(new Vector2(3f, 0.3f));
-        stage.Host.Frames(3);
+        var gust = stage.Get<AirBlow>("Fan").air!.Object;
+
+        // The player jumps up into the zone (a tap, which a held blower hears too).
+        stage.Tap();
+        stage.Host.RunUntil(() => !wind.ActiveSelf, 100);
         Assert.False(wind.ActiveSelf);
-        stage.PlacePlayer(new Vector2(-3f, 0.3f));
-        stage.Host.RunSeconds(1);
+
+        // Three of the control's cycles (or three long presses): it keeps calling, nothing blows or sounds.
+        int blowsBefore = stage.Host.Log.Lines.Count(l => l.EndsWith("called", StringComparison.Ordinal));
+        int windSounds = 0;
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            foreach (bool held in (bool[])[true, false])
+            {
+                if (control == "hold")
+                {
+                    if (held)
+                    {
+                        stage.Host.PointerDown();
+                    }
+                    else
+                    {
+                        stage.Host.PointerUp();
+                    }
+                }
+
+                for (int frame = 0; frame < 25; frame++)
+                {
+                    int plays = stage.Audio.PlayCount;
+                    stage.Host.Step();
+                    Assert.False(gust.ActiveInHierarchy, $"the wind blows again in cycle {cycle}");
+                    if (stage.Audio.PlayCount > plays && stage.Audio.LastPlayed == GameSounds.WindName)
+                    {
+                        windSounds++;
+                    }
+                }
+            }
+        }
+
+        int blows = stage.Host.Log.Lines.Count(l => l.EndsWith("called", StringComparison.Ordinal)) - blowsBefore;
+        Assert.Equal(control == "always" ? 0 : 3, blows);
+        Assert.Equal(0, windSounds);
         Assert.False(wind.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("level15.json")]
+    [InlineData("level16.json")]
+    public void A_balloon_carried_player_opens_the_targets_mouth_and_is_watched_by_the_eye(string file)
+    {
+        var seen = new CarriedPlayerWatch();
+        var host = new HeadlessHost();
+        host.Runtime.AddSystem(seen);
+
+        var outcome = ReplayRunner.Run(Replay.Load(Path.Combine(Replay.DefaultFolder, file)), host: host);
+
+        Assert.True(outcome.Won);
+        Assert.True(seen.MouthOpened, "the mouth never opened for the carried player");
+        if (file == "level15.json")
+        {
+            Assert.True(seen.EyeFollowed, "no spiky eye looked at the carried player");
+        }
+    }
+
+    /// <summary>Notes, frame by frame, whether the target's mouth is open and an eye looks away from its centre while the balloon carries the player.</summary>
+    private sealed class CarriedPlayerWatch : EngineSystem
+    {
+        public bool MouthOpened { get; private set; }
+
+        public bool EyeFollowed { get; private set; }
+
+        protected override void OnAfterLate()
+        {
+            var player = Runtime.FindComponent<Players.Player>();
+            var target = Runtime.FindComponent<Target>();
+            if (player is not { lifter: true } || target is null)
+            {
+                return;
+            }
+
+            MouthOpened |= target.anim.GetBool(TargetArt.BottomOpenParameter) || target.anim.GetBool(TargetArt.TopOpenParameter);
+            foreach (var eye in Runtime.FindComponents<Spiky>())
+            {
+                EyeFollowed |= eye.Pupil!.LocalPosition != Vector2.Zero;
+            }
+        }
+    }
 }

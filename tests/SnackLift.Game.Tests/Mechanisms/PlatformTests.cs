@@ -59,18 +59,50 @@ public class PlatformTests
     [Fact]
     public void Anything_falling_into_a_bowl_silences_its_next_landing()
     {
-        using var stage = new MechanismStage(
-            """
-            { "type": "bowl", "name": "Bowl", "position": [-2, 2] },
-            { "type": "cookie", "name": "Crumb", "position": [-2, 3.2] }
-            """);
+        using var stage = new MechanismStage("""{ "type": "bowl", "name": "Bowl", "position": [-2, 2] }""");
         var bowl = stage.Get<Platform>("Bowl");
+        stage.Host.RunSeconds(0.5);
         Assert.True(bowl.pAnim);
 
-        // A weightless cookie dropped in: not the player, yet it disarms the dip.
-        var crumb = stage.Find("Crumb").Get<Body>()!;
-        crumb.GravityScale = 1f;
+        // An untagged crumb dropped in: not the player, yet it disarms the dip.
+        var crumb = stage.Rt.CreateObject("Crumb", stage.Level);
+        crumb.Position = new Vector2(-2f, 3.2f);
+        crumb.Add<Body>();
+        crumb.Add<CircleCollider>(c => c.Radius = 0.1f);
         stage.Host.RunSeconds(0.5);
+        Assert.False(bowl.pAnim);
+    }
+
+    [Fact]
+    public void A_player_bouncing_off_a_bowls_wall_rides_on_with_the_floor_it_still_stands_on()
+    {
+        using var stage = new MechanismStage(
+            """{ "type": "bowl", "name": "Bowl", "position": [0, 0.5], "size": [3, 0.9] }""",
+            player: """{ "type": "player", "position": [-8, 0.3], "animateStart": false }""");
+        var bowl = stage.Get<Platform>("Bowl");
+        var colliders = bowl.Object.GetAll<BoxCollider>();
+        Assert.Equal(3, colliders.Count); // the floor and two walls of one platform
+        var leftWall = colliders.Single(c => c.Offset.X < 0f);
+        leftWall.Bounciness = 0.8f;
+        var dips = CountDips(bowl.design!);
+
+        // Slid along the floor into the springy left wall: it bounces back across the floor to the other one.
+        stage.PlacePlayer(new Vector2(0.3f, 0.93f), new Vector2(-6f, 0f));
+        float leftmost = float.MaxValue;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            stage.Host.Step();
+            leftmost = MathF.Min(leftmost, stage.PlayerObject.Position.X);
+            Assert.True(stage.PlayerObject.Position.Y < 1f, "the player left the floor");
+            Assert.True(stage.PlayerObject.Parent == bowl.Object, $"not riding the bowl at frame {frame}, at {stage.PlayerObject.Position}");
+        }
+
+        Assert.True(leftmost < -0.8f, $"the player never reached the left wall ({leftmost})");
+        Assert.True(stage.PlayerObject.Position.X > 0.9f, $"the player did not bounce back to the right wall ({stage.PlayerObject.Position})");
+
+        // One landing, on the floor: touching a wall while standing on the floor is no new landing, and the
+        // silence the floor zone asked for waits for the next one.
+        Assert.Equal(1, dips());
         Assert.False(bowl.pAnim);
     }
 

@@ -10,13 +10,18 @@ using SnackLift.Game.Mechanisms;
 namespace SnackLift.Game.Content.Levels.Templates;
 
 /// <summary>
-/// An air blower: a fan whose wind area ("Wind", an area effector) pushes along the object's +x. Its
+/// An air blower: a fan whose wind area ("WindArea", an area effector) pushes along the object's +x. Its
 /// control calls <see cref="AirBlow.Blow"/> and <see cref="AirBlow.StopBlow"/>: at once and for good, while the
-/// finger is held, or from the events of an on-off animation cycle.
+/// finger is held, or from the events of an on-off animation cycle. The area hangs under "Wind", the object
+/// a wind switch-off zone deactivates: the control's own switching below it can never bring it back.
 /// </summary>
 public sealed class BlowerType : LevelTemplateType
 {
+    /// <summary>The wind as a whole, stilled for good by a switch-off zone.</summary>
     public const string WindName = "Wind";
+
+    /// <summary>The wind area itself, switched on and off by the blower's control.</summary>
+    public const string AreaName = "WindArea";
 
     public const string ControlAlways = "always";
 
@@ -54,7 +59,8 @@ public sealed class BlowerType : LevelTemplateType
         }
 
         var size = data.Vector("size");
-        var wind = obj.CreateChild(WindName);
+        var supply = obj.CreateChild(WindName);
+        var wind = supply.CreateChild(AreaName);
         wind.Add<BoxCollider>(c =>
         {
             c.Size = size;

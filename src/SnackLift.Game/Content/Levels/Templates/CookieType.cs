@@ -30,13 +30,6 @@ public sealed class CookieType : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
-        // A weightless dynamic body: the physics pairs a carried (kinematic) player only with dynamic bodies.
-        obj.Add<Body>(static b =>
-        {
-            b.Type = BodyType.Dynamic;
-            b.GravityScale = 0f;
-            b.FreezeRotation = true;
-        });
         obj.Add<CircleCollider>(c =>
         {
             c.Radius = CookieArt.DefaultRadius;

@@ -33,13 +33,6 @@ public sealed class TutorialZoneType : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
-        // A weightless dynamic sensor, as cookies are: the physics pairs a carried (kinematic) player only with dynamic bodies.
-        obj.Add<Body>(static b =>
-        {
-            b.Type = BodyType.Dynamic;
-            b.GravityScale = 0f;
-            b.FreezeRotation = true;
-        });
         var size = data.Vector("size");
         obj.Add<BoxCollider>(c =>
         {
