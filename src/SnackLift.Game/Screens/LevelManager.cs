@@ -52,6 +52,13 @@ public sealed class LevelManager : Component
 
     public SceneObject visitBtnLeft = null!;
 
+    /// <summary>
+    /// The tutorial's button at the head of the strip (outside <see cref="levelParent"/>, whose numbering
+    /// starts at level 1): where the marker stands until the tutorial is won, so a player who has not won
+    /// it yet always has a level to press.
+    /// </summary>
+    public UiRect? tutorialBtn;
+
     public static LevelManager instance = null!;
 
     private int levelNo;
@@ -83,12 +90,14 @@ public sealed class LevelManager : Component
             levelNo = Math.Max(1, gm.currentLevelNo + 1);
         }
 
-        var focus = ButtonRect(levelNo);
-        var previous = levelParent.Children[levelNo - 1];
-        playerPos = ButtonRect(playerLevel);
+        bool beforeTutorial = state.playerLevel <= 0 && tutorialBtn is not null;
+        var focus = beforeTutorial ? tutorialBtn! : ButtonRect(levelNo);
+        // The walk onto level 1 starts at the tutorial's button, where the marker stood until then.
+        var previous = levelNo == 1 && tutorialBtn is not null ? tutorialBtn.Object : levelParent.Children[levelNo - 1];
+        playerPos = beforeTutorial ? tutorialBtn! : ButtonRect(playerLevel);
         var marker = levelParent.Children[0];
 
-        if (SaveManager.Instance.playLevelAnim && levelNo == playerLevel)
+        if (SaveManager.Instance.playLevelAnim && levelNo == playerLevel && !beforeTutorial)
         {
             marker.LocalPosition = previous.LocalPosition;
             content.LocalPosition = GetPlayerFocus(UiRect.Of(previous));
@@ -163,7 +172,7 @@ public sealed class LevelManager : Component
         }
 
         _keyboardFocus = focused;
-        if (focused is not null && focused.Object.Parent == levelParent && !IsAnimating)
+        if (focused is not null && (focused.Object.Parent == levelParent || focused.Rect == tutorialBtn) && !IsAnimating)
         {
             content.TweenLocalPosition(GetPlayerFocus(focused.Rect), KeyboardScrollSeconds);
         }
@@ -219,7 +228,7 @@ public sealed class LevelManager : Component
 
     /// <summary>
     /// The strip ends with the last level; a skip past it (or a record from a longer game) keeps the marker
-    /// on the last button, and a player who has not finished the tutorial stands on the first.
+    /// on the last button; a player who has not won the tutorial stands on its button instead.
     /// </summary>
     private int LastButtonLevel(int playerLevel) => Math.Clamp(playerLevel, 1, levelParent.Children.Count - 1);
 }

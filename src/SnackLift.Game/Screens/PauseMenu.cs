@@ -8,7 +8,8 @@ namespace SnackLift.Game.Screens;
 /// The desktop pause: Esc, the top bar's pause control or the window losing focus show the pause panel
 /// (which freezes the game) while a level is being played; from it the player resumes, restarts or goes to
 /// the map. A game that is already frozen by something else (its start panel, a tutorial hint, a popup)
-/// is not paused again, so resuming can never unfreeze what that other thing holds still.
+/// is not paused again, so resuming can never unfreeze what that other thing holds still; nor is a won
+/// level waiting on the rate prompt, whose answer ends it.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -56,6 +57,7 @@ public sealed class PauseMenu : Component
                 && Time.Scale > 0f
                 && !panel.ActiveSelf
                 && !gm.gameStart.ActiveSelf
+                && !gm.rate.ActiveSelf
                 && !screens.gameLoss.ActiveSelf
                 && !screens.IsTransitioning;
         }

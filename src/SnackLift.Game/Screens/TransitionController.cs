@@ -81,6 +81,9 @@ public sealed class TransitionController : Component
 
     public UiImage white = null!;
 
+    /// <summary>A clear cover over every panel, up while the shutters run, so a press then starts nothing.</summary>
+    public SceneObject? guard;
+
     public static TransitionController instance = null!;
 
     private Action _open = null!;
@@ -101,8 +104,8 @@ public sealed class TransitionController : Component
     protected override void OnCreated()
     {
         _open = Open;
-        _hideUp = () => up.Object.SetActive(false);
-        _hideDown = () => down.Object.SetActive(false);
+        _hideUp = () => Hide(up);
+        _hideDown = () => Hide(down);
         _dimLossVeil = () => gameLossBg.TweenAlpha(LossVeilAlpha, LossVeilSeconds);
         _whiteBack = () => white.TweenAlpha(0f, WhiteSeconds).WhenDone(_hideWhite);
         _hideWhite = () => white.Object.SetActive(false);
@@ -239,18 +242,44 @@ public sealed class TransitionController : Component
         setting.Object.TweenLocalX(-PageOffset, PageSeconds);
     }
 
+    /// <summary>
+    /// The shutter transition. One runs at a time: a second one would race the first for the shutters, and
+    /// its closing half could be left waiting on a game the first one's action froze. So a switch asked for
+    /// while one runs is dropped, and the guard keeps the panels from taking presses until the shutters are gone.
+    /// </summary>
     private void Animate(animCallback a)
     {
+        if (IsTransitioning)
+        {
+            return;
+        }
+
+        guard?.SetActive(true);
         up.Object.SetActive(true);
         down.Object.SetActive(true);
-        up.TweenAnchoredY(upCloseY, ShutterSeconds).WhenDone(new Action(a));
-        down.TweenAnchoredY(downCloseY, ShutterSeconds).WhenDone(_open);
+        var closeUp = up.TweenAnchoredY(upCloseY, ShutterSeconds).WhenDone(new Action(a));
+        var closeDown = down.TweenAnchoredY(downCloseY, ShutterSeconds).WhenDone(_open);
+        if (Time.Scale <= 0f)
+        {
+            // Closing in game time would never end on a frozen game, and the guard would hold every panel for good.
+            closeUp.Unscaled();
+            closeDown.Unscaled();
+        }
     }
 
     private void Open()
     {
         up.TweenAnchoredY(upOpenY, ShutterSeconds).Unscaled().WhenDone(_hideUp);
         down.TweenAnchoredY(downOpenY, ShutterSeconds).Unscaled().WhenDone(_hideDown);
+    }
+
+    private void Hide(UiRect shutter)
+    {
+        shutter.Object.SetActive(false);
+        if (!IsTransitioning)
+        {
+            guard?.SetActive(false);
+        }
     }
 
     private void OpenGame(int level)

@@ -2,6 +2,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
+using SnackLift.Engine.UI;
 using SnackLift.Game.Content;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
@@ -53,6 +54,21 @@ internal sealed class FlowHost
     {
         Screens.OpenGameAtOnce(level);
         Host.Frames(3);
+    }
+
+    /// <summary>Clicks the live button named <paramref name="name"/> with the mouse, at its place on screen.</summary>
+    public void Click(string name)
+    {
+        foreach (var b in Host.Runtime.FindComponents<UiButton>())
+        {
+            if (b.Object.Name == name && b.IsActiveAndEnabled)
+            {
+                Host.Tap(b.Rect.ScreenRect().Centre);
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"no live button named {name}");
     }
 
     /// <summary>Runs until the screens' shutters have closed and opened again.</summary>

@@ -93,11 +93,11 @@ public class GameManagerTests
         Assert.True(f.Gm.rate.ActiveSelf);
         f.Settle();
         Assert.False(f.Screens.gameWin.ActiveSelf);
-        f.Gm.OnClickRate(false);
+        f.Click("RateLater");
         f.Settle();
         Assert.True(f.Screens.gameWin.ActiveSelf);
+        Assert.False(f.Gm.rate.ActiveSelf);
 
-        f.Gm.rate.SetActive(false);
         f.Open(3);
         f.Gm.CloseGameStartPanel();
         f.Gm.GameWin(3, 10f);

@@ -243,4 +243,44 @@ public class LevelMapTests
         Assert.Equal(2, f.Gm.currentLevelNo);
         Assert.True(f.Gm.gameStart.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_reset_the_map_reached_from_the_tutorial_offers_the_tutorial(bool keys)
+    {
+        var f = new ScreensHost(record: s => (s.playerLevel, s.cookies) = (4, [0, 3, 2, 1]));
+        f.Click("Settings");
+        f.FinishTransition();
+        f.Click("Reset");
+        f.Seconds(0.6);
+        f.Click("Confirm");
+        f.Seconds(1.2);
+        Assert.Equal(0, f.State.playerLevel);
+
+        // The reloaded scene: Play opens the tutorial, and Esc on its start panel leads to the map.
+        f.Click("Play");
+        f.FinishTransition();
+        Assert.Equal((0, true), (f.Gm.currentLevelNo, f.Gm.gameStart.ActiveSelf));
+        f.Host.Key(Engine.Input.Key.Back);
+        f.FinishTransition();
+        Assert.Equal("LevelSelection", f.ShownPanels());
+        Assert.False(Clickable(f, 1));
+        var tutorial = f.FindButton("Tutorial");
+        Assert.True(tutorial.Interactable);
+        Assert.Equal(tutorial.Rect.ScreenRect().Centre, UiRect.Of(Strip(f).Children[0]).ScreenRect().Centre);
+
+        if (keys)
+        {
+            f.PressWithKeys("Tutorial");
+        }
+        else
+        {
+            f.Click("Tutorial");
+        }
+
+        f.FinishTransition();
+        Assert.Equal("Game", f.ShownPanels());
+        Assert.Equal((0, true), (f.Gm.currentLevelNo, f.Gm.gameStart.ActiveSelf));
+    }
 }

@@ -13,10 +13,10 @@ using Timer = SnackLift.Game.Persistence.Timer;
 
 namespace SnackLift.Game.Tests.Screens;
 
-/// <summary>The game scene in a headless host with empty levels and a given record, opened on its main screen.</summary>
+/// <summary>The game scene in a headless host with empty levels (or the given ones) and a given record, opened on its main screen.</summary>
 internal sealed class ScreensHost
 {
-    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null)
+    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null)
     {
         AdmobManager.adCount = 0;
         var store = new MemorySettingsStore();
@@ -34,10 +34,14 @@ internal sealed class ScreensHost
             Host.Runtime.Services.Set(window);
         }
 
-        var levels = new Template[levelCount];
-        for (int i = 0; i < levels.Length; i++)
+        Host.Runtime.Services.Set<IBrowser>(Browser);
+        if (levels is null)
         {
-            levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
+            levels = new Template[levelCount];
+            for (int i = 0; i < levels.Length; i++)
+            {
+                levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
+            }
         }
 
         GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels });
@@ -48,6 +52,8 @@ internal sealed class ScreensHost
     public HeadlessHost Host { get; }
 
     public AudioSystem Audio { get; }
+
+    public RecordingBrowser Browser { get; } = new();
 
     public TransitionController Screens => TransitionController.instance;
 
@@ -91,6 +97,20 @@ internal sealed class ScreensHost
     {
         var button = FindButton(name);
         Host.Tap(button.Rect.ScreenRect().Centre);
+    }
+
+    /// <summary>True while a live button named <paramref name="name"/> is there to press.</summary>
+    public bool Offers(string name)
+    {
+        foreach (var b in Host.Runtime.FindComponents<UiButton>())
+        {
+            if (b.Object.Name == name && b.IsActiveAndEnabled && b.Interactable)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public UiButton FindButton(string name)

@@ -1,6 +1,9 @@
+using SnackLift.Engine.Input;
 using SnackLift.Engine.Platform.Ads;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
+using SnackLift.Game.Tests.Levels;
+using SnackLift.Game.Tests.Services;
 
 namespace SnackLift.Game.Tests.Screens;
 
@@ -43,6 +46,54 @@ public class TransitionControllerTests
         }
 
         Assert.Equal("LevelSelection", f.ShownPanels());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void Skip_pressed_while_retry_closes_the_shutters_is_ignored_and_the_level_starts_again(int framesLater)
+    {
+        var f = new AdsHost(s => s.playerLevel = 2, levels: TestLevels.Run(6, lost: 2));
+        f.WaitForLoads();
+        f.Click("Play");
+        f.FinishTransition();
+        f.Click("Button2");
+        f.FinishTransition();
+        f.Click("Go");
+        f.Host.RunUntil(() => f.Screens.gameLoss.ActiveSelf, 600);
+        f.Host.RunSeconds(0.7);
+        Assert.True(f.Screens.skipLevelBtn.ActiveSelf);
+
+        // Retry with the mouse, and Skip with a second finger pressed framesLater frames after it.
+        var retry = f.Place("Retry");
+        var skip = f.Place("Skip");
+        long at = f.Host.Frame + 1;
+        f.Host.ScheduleAt(at, new PointerEvent(PointerPhase.Down, 0, retry));
+        f.Host.ScheduleAt(at + 2, new PointerEvent(PointerPhase.Up, 0, retry));
+        f.Host.ScheduleAt(at + framesLater, new PointerEvent(PointerPhase.Down, 1, skip));
+        f.Host.ScheduleAt(at + framesLater + 2, new PointerEvent(PointerPhase.Up, 1, skip));
+        f.Host.Frames(framesLater + 4);
+
+        // Had the video come up, a player would watch it and close it.
+        if (f.Network.Video.State == LocalAdState.Showing)
+        {
+            f.Host.RunSeconds(5.2);
+            f.Click("Close");
+        }
+
+        f.FinishTransition();
+        Assert.DoesNotContain("HandleRewardBasedVideoOpened event received", f.Host.Log.Lines);
+        Assert.Equal(2, f.State.playerLevel);
+        Assert.True(f.Gm.gameStart.ActiveInHierarchy, "level 2 waits behind its start panel");
+        Assert.Equal(2, f.Gm.currentLevelNo);
+        f.Click("Go");
+        Assert.Equal(1f, f.Host.Runtime.Time.Scale);
+        f.Host.RunUntil(() => f.Screens.gameLoss.ActiveSelf, 600);
+        f.Host.Key(Key.Back);
+        f.FinishTransition();
+        Assert.True(f.Screens.levelSelection.ActiveSelf);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ using SnackLift.Game.Services;
 
 namespace SnackLift.Game.Tests.Services;
 
-/// <summary>The game scene on the local ad network, with empty levels and a given record, opened on its main screen.</summary>
+/// <summary>The game scene on the local ad network, with empty levels (or the given ones) and a given record, opened on its main screen.</summary>
 internal sealed class AdsHost
 {
     public const float LoadSeconds = 0.5f;
@@ -27,7 +27,7 @@ internal sealed class AdsHost
         TestDeviceId = "test-device",
     };
 
-    public AdsHost(Action<SaveState>? record = null, float loadSeconds = LoadSeconds, double failureRate = 0, bool testMode = false, int levelCount = 12)
+    public AdsHost(Action<SaveState>? record = null, float loadSeconds = LoadSeconds, double failureRate = 0, bool testMode = false, int levelCount = 12, Template[]? levels = null)
     {
         AdmobManager.adCount = 0;
         var store = new MemorySettingsStore();
@@ -37,10 +37,13 @@ internal sealed class AdsHost
 
         Host = new HeadlessHost(new HeadlessOptions { Store = store });
         Network = LocalAdNetwork.Install(Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = loadSeconds, FailureRate = failureRate, Seed = 3 });
-        var levels = new Template[levelCount];
-        for (int i = 0; i < levels.Length; i++)
+        if (levels is null)
         {
-            levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
+            levels = new Template[levelCount];
+            for (int i = 0; i < levels.Length; i++)
+            {
+                levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
+            }
         }
 
         GameScene.Register(Host.Runtime, new GameSceneOptions { Levels = levels, Ads = Settings with { IsForTesting = testMode } });
@@ -134,14 +137,16 @@ internal sealed class AdsHost
     }
 
     /// <summary>Clicks a live button by its object name, with the mouse, at its place on screen.</summary>
-    public void Click(string name)
+    public void Click(string name) => Host.Tap(Place(name));
+
+    /// <summary>The screen centre of the live button named <paramref name="name"/>.</summary>
+    public System.Numerics.Vector2 Place(string name)
     {
         foreach (var b in Host.Runtime.FindComponents<UiButton>())
         {
             if (b.Object.Name == name && b.IsActiveAndEnabled)
             {
-                Host.Tap(b.Object.Rect().ScreenRect().Centre);
-                return;
+                return b.Object.Rect().ScreenRect().Centre;
             }
         }
 

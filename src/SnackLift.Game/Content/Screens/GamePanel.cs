@@ -78,8 +78,8 @@ public static class GamePanel
         var rateCard = Card(rate, "Card", Vector2.Zero, new Vector2(860f, 700f));
         Ribbon(rateCard, "Enjoying it?", Palette.ButtonPink);
         Label(rateCard, "Text", "Would you rate Snack Lift?", new Vector2(0f, 100f), new Vector2(760f, 160f), BodySize, Palette.Text);
-        Button(rateCard, "RateYes", "Rate", new Vector2(-190f, -150f), Palette.ButtonGreen, static () => GameManager.instance.OnClickRate(true), size: new Vector2(340f, 160f));
-        Button(rateCard, "RateLater", "Later", new Vector2(190f, -150f), Palette.ButtonGrey, static () => GameManager.instance.OnClickRate(false), size: new Vector2(340f, 160f));
+        Button(rateCard, "RateYes", "Rate", new Vector2(-190f, -150f), Palette.ButtonGreen, () => AnswerRate(rate, true), size: new Vector2(340f, 160f));
+        Button(rateCard, "RateLater", "Later", new Vector2(190f, -150f), Palette.ButtonGrey, () => AnswerRate(rate, false), size: new Vector2(340f, 160f));
 
         return new Parts
         {
@@ -94,6 +94,16 @@ public static class GamePanel
             PauseButton = pause,
             Rate = rate,
         };
+    }
+
+    /// <summary>
+    /// The rate prompt's answer: the level flow leaves its panel alone, so the prompt goes first, or it would
+    /// stay up, come back over the next level's start panel and be answered there while the game is frozen.
+    /// </summary>
+    private static void AnswerRate(SceneObject rate, bool r)
+    {
+        rate.SetActive(false);
+        GameManager.instance.OnClickRate(r);
     }
 
     /// <summary>Three cookie places with a cookie in each, hidden until collected; the cookies are returned.</summary>

@@ -118,6 +118,7 @@ public static class GameScreens
             t.shop = p.Shop.Shop;
             t.gm = gm;
             t.white = p.Shutters.White;
+            t.guard = p.Shutters.Guard;
         });
         host.Add<SoundSource>(s => s.Clip = ScreenSounds.Click);
 

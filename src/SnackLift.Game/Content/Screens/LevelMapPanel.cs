@@ -25,7 +25,7 @@ public static class LevelMapPanel
     public const float WaveHeight = 170f;
     public const float ViewHeight = 1150f;
 
-    /// <summary>Where the marker stands before the first level is unlocked (it walks onto button 1 from here).</summary>
+    /// <summary>Where the marker stands before the first level is unlocked, on the tutorial's button (it walks onto button 1 from here).</summary>
     public const float MarkerStartX = 540f;
 
     /// <summary>How far a visit arrow nudges out, in canvas units, and the seconds of each leg and rest.</summary>
@@ -100,10 +100,12 @@ public static class LevelMapPanel
         content.Rect().AnchoredPosition = Vector2.Zero;
         scroll.Content = content.Rect();
 
-        var points = new Vector2[buttons];
+        // The path starts at the tutorial's button.
+        var points = new Vector2[buttons + 1];
+        points[0] = new Vector2(MarkerStartX - LevelManager.FocusX, 0f);
         for (int i = 0; i < buttons; i++)
         {
-            points[i] = ButtonPlace(i + 1) + new Vector2(-LevelManager.FocusX, 0f);
+            points[i + 1] = ButtonPlace(i + 1) + new Vector2(-LevelManager.FocusX, 0f);
         }
 
         var path = content.CreateFill("Path");
@@ -114,6 +116,10 @@ public static class LevelMapPanel
             i.RaycastTarget = false;
             i.Drawing = (p, r, c) => DrawPath(p, points, c);
         });
+
+        // The tutorial's button stands where the marker waits before level 1, under the marker.
+        var tutorial = IconButton(content, "Tutorial", ScreenArt.InfoIcon, new Vector2(MarkerStartX, 0f), Palette.ButtonGreen, static () => TransitionController.instance.AnimateToGame(0), ButtonSize, new Vector2(0f, 0.5f));
+        Label(tutorial.Object, "Caption", "Tutorial", new Vector2(0f, -(ButtonSize * 0.5f) - 45f), new Vector2(260f, 70f), SmallSize, Palette.TextLight, outline: true);
 
         var strip = content.CreateFill("LevelParent");
         strip.Rect().Pivot = content.Rect().Pivot;
@@ -145,6 +151,7 @@ public static class LevelMapPanel
             m.levelParent = strip;
             m.visitBtnLeft = left.Object;
             m.visitBtnRight = right.Object;
+            m.tutorialBtn = tutorial.Object.Rect();
         });
 
         return new Parts { Map = map, Manager = manager, LifeText = life, TimerText = timer, Buttons = levelButtons, Scroll = scroll };

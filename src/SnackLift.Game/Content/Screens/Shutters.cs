@@ -4,7 +4,10 @@ using SnackLift.Engine.UI;
 
 namespace SnackLift.Game.Content.Screens;
 
-/// <summary>The two shutters of the screen transitions and the white flash, above every panel.</summary>
+/// <summary>
+/// The two shutters of the screen transitions, the white flash, and the clear guard that takes every press
+/// while the shutters run, above every panel.
+/// </summary>
 public static class Shutters
 {
     /// <summary>Each shutter is taller than half the screen, so the two overlap when closed at ±170.</summary>
@@ -17,6 +20,8 @@ public static class Shutters
         public required UiRect Down { get; init; }
 
         public required UiImage White { get; init; }
+
+        public required SceneObject Guard { get; init; }
     }
 
     public static Parts Build(SceneObject canvas)
@@ -30,6 +35,9 @@ public static class Shutters
         var white = canvas.CreateFill("White");
         var image = white.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));
         white.SetActive(false);
-        return new Parts { Up = up.Rect(), Down = down.Rect(), White = image };
+        var guard = canvas.CreateFill("TransitionGuard");
+        guard.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));
+        guard.SetActive(false);
+        return new Parts { Up = up.Rect(), Down = down.Rect(), White = image, Guard = guard };
     }
 }
