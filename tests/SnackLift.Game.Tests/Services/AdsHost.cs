@@ -133,13 +133,14 @@ internal sealed class AdsHost
         Host.RunSeconds(6);
     }
 
-    /// <summary>Clicks a live button by its object name, with the mouse, at its place on screen.</summary>
+    /// <summary>Clicks a live button by its object name, with the mouse, at its place on screen, after a look at the screen.</summary>
     public void Click(string name)
     {
         foreach (var b in Host.Runtime.FindComponents<UiButton>())
         {
             if (b.Object.Name == name && b.IsActiveAndEnabled)
             {
+                Host.RunSeconds(UiSystem.DefaultAppearGuard);
                 Host.Tap(b.Object.Rect().ScreenRect().Centre);
                 return;
             }
