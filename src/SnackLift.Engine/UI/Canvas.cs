@@ -49,6 +49,9 @@ public sealed class Canvas : Component
 
     internal UiRect Root { get; private set; } = null!;
 
+    /// <summary>Real seconds of the run at which the canvas was last switched on.</summary>
+    internal double ShownAt { get; private set; }
+
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new((screen.X - Viewport.Centre.X) / Scale, (Viewport.Centre.Y - screen.Y) / Scale);
 
@@ -61,6 +64,8 @@ public sealed class Canvas : Component
         UiSystem.Of(Runtime).Add(this);
         Refresh(Runtime.ScreenSize);
     }
+
+    protected internal override void OnEnabled() => ShownAt = Runtime.Time.RealElapsed;
 
     protected internal override void OnDestroyed() => Runtime.FindSystem<UiSystem>()?.Remove(this);
 

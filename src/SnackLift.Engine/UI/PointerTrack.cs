@@ -14,6 +14,7 @@ internal sealed class PointerTrack
     public IPointerUpReceiver? Up;
     public IClickReceiver? Click;
     public IDragReceiver? Drag;
+    public IPointerMoveReceiver? Move;
     public bool Dragging;
 
     public void Clear()
@@ -22,6 +23,7 @@ internal sealed class PointerTrack
         Up = null;
         Click = null;
         Drag = null;
+        Move = null;
         Dragging = false;
     }
 }

@@ -39,6 +39,9 @@ public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver,
 
     public Color DisabledTint { get; set; } = DefaultDisabledTint;
 
+    /// <summary>Real seconds of the run (<see cref="GameTime.RealElapsed"/>) at which the button last went live.</summary>
+    internal double ShownAt { get; private set; }
+
     /// <summary>True while a finger that went down on the button is held.</summary>
     public bool IsPressed { get; private set; }
 
@@ -78,7 +81,11 @@ public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver,
         UiSystem.Of(Runtime);
     }
 
-    protected internal override void OnEnabled() => Runtime.FindSystem<UiSystem>()?.AddButton(this);
+    protected internal override void OnEnabled()
+    {
+        ShownAt = Runtime.Time.RealElapsed;
+        Runtime.FindSystem<UiSystem>()?.AddButton(this);
+    }
 
     protected internal override void OnDisabled()
     {

@@ -9,17 +9,28 @@ namespace SnackLift.Engine.UI;
 /// element under them (down, up, click, drag; each event then goes to the first receiver found walking up
 /// from the element hit) and moves the keyboard focus; after the late phase it lets scroll views glide;
 /// the window host calls <see cref="Draw"/> after the world.
+/// <para>A button takes a press only when it was already on screen as the press began: one that appeared less
+/// than <see cref="AppearGuard"/> before the finger went down (an ad popping up under a click meant for the
+/// screen below) lets that press pass it by.</para>
 /// <para>Key and gamepad fingers (pointer events from <see cref="PointerSource.Key"/> or
 /// <see cref="PointerSource.Gamepad"/>) are for gameplay: they reach a <see cref="TouchSurface"/> when it is
 /// the topmost thing at their position, and never press buttons. The arrow keys and Tab move a visible focus
 /// between the interactable buttons a finger could reach, and <see cref="Key.Confirm"/> presses the focused
 /// one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
-/// <see cref="Key.Back"/> is left to the game.</para>
+/// <see cref="Key.Back"/> goes to the topmost live <see cref="IBackReceiver"/> in drawing order, and only to
+/// it; with none, the key is left to whoever reads it next.</para>
 /// </summary>
 public sealed class UiSystem : EngineSystem, IScreenLayer
 {
     /// <summary>A finger must move this many pixels before a drag begins (and its click is off).</summary>
     public const float DefaultDragThreshold = 10f;
+
+    /// <summary>
+    /// A press that goes down this soon after a button appeared began before the player could see the button:
+    /// the finger was already on its way to what was there before, and a hand needs about a quarter of a
+    /// second to see something new and aim at it. Real seconds.
+    /// </summary>
+    public const float DefaultAppearGuard = 0.25f;
 
     private const int MaxPointers = 10;
 
@@ -50,6 +61,9 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     public override int Order => -100;
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
+
+    /// <summary>Real seconds a button must have been on screen before a press that goes down on it counts.</summary>
+    public float AppearGuard { get; set; } = DefaultAppearGuard;
 
     /// <summary>Raised by every button click before the button's own listeners: the place for the click sound.</summary>
     public event Action<UiButton>? ButtonClicked;
@@ -151,6 +165,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             Route(events[i]);
         }
 
+        RouteBack(input);
         Navigate(input);
     }
 
@@ -357,9 +372,19 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         t.Up = FindReceiver<IPointerUpReceiver>(hit);
         t.Click = FindReceiver<IClickReceiver>(hit);
         t.Drag = FindReceiver<IDragReceiver>(hit);
+        t.Move = FindReceiver<IPointerMoveReceiver>(hit);
+        var down = FindReceiver<IPointerDownReceiver>(hit);
+        if (t.Click is UiButton fresh && !OnScreenBefore(fresh))
+        {
+            // The press is not the button's: it neither looks pressed nor clicks. A drag under it still may.
+            t.Click = null;
+            t.Up = ReferenceEquals(t.Up, fresh) ? null : t.Up;
+            down = ReferenceEquals(down, fresh) ? null : down;
+        }
+
         try
         {
-            FindReceiver<IPointerDownReceiver>(hit)?.OnPointerDown(ev);
+            down?.OnPointerDown(ev);
         }
         catch (Exception ex)
         {
@@ -377,12 +402,31 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
         var delta = e.ScreenPosition - t.LastPosition;
         t.LastPosition = e.ScreenPosition;
-        if (t.Drag is null)
+        if (t.Drag is null && t.Move is null)
         {
             return;
         }
 
         var ev = MakeEvent(t, e.ScreenPosition, delta);
+
+        // A panel that came over the finger hides its moves; off every canvas nothing covers it.
+        if (IsLive(t.Move) && HitTest(e.ScreenPosition) is var over && (over is null || ReferenceEquals(FindReceiver<IPointerMoveReceiver>(over), t.Move)))
+        {
+            try
+            {
+                t.Move!.OnPointerMove(ev);
+            }
+            catch (Exception ex)
+            {
+                Runtime.ReportError("pointer move", ex);
+            }
+        }
+
+        if (t.Drag is null)
+        {
+            return;
+        }
+
         try
         {
             if (!t.Dragging && Vector2.Distance(e.ScreenPosition, t.PressPosition) >= DragThreshold)
@@ -451,6 +495,13 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         }
     }
 
+    /// <summary>Whether the button (and its canvas) had been on screen for <see cref="AppearGuard"/> when this frame's input came.</summary>
+    private bool OnScreenBefore(UiButton button)
+    {
+        double since = Math.Max(button.ShownAt, button.Rect.Canvas?.ShownAt ?? 0d);
+        return Runtime.Time.RealElapsed - since >= AppearGuard;
+    }
+
     private static bool IsLive(object? receiver) => receiver is Component { IsActiveAndEnabled: true } || receiver is not (null or Component);
 
     private UiPointerEvent MakeEvent(PointerTrack t, Vector2 screen, Vector2 delta)
@@ -494,6 +545,79 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             if (!t.Down)
             {
                 return t;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- back key --------------------------------------------------------------------------
+
+    private void RouteBack(InputState input)
+    {
+        if (!input.WasPressed(Key.Back) || TopBackReceiver() is not { } receiver)
+        {
+            return;
+        }
+
+        input.Consume(Key.Back);
+        try
+        {
+            receiver.OnBack();
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("back key", ex);
+        }
+    }
+
+    /// <summary>The live back receiver drawn last (on top of the others), over every live canvas; null when there is none.</summary>
+    public IBackReceiver? TopBackReceiver()
+    {
+        SortCanvases();
+        for (int i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var root = _sorted[i].Root.Object;
+            var found = TopBackReceiverBelow(root) ?? BackReceiverOn(root);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // Children draw after their parent and later siblings after earlier ones: walk that order backwards.
+    private static IBackReceiver? TopBackReceiverBelow(SceneObject parent)
+    {
+        var children = parent.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy || child.Get<UiRect>() is null)
+            {
+                continue;
+            }
+
+            var found = TopBackReceiverBelow(child) ?? BackReceiverOn(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static IBackReceiver? BackReceiverOn(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IBackReceiver r && components[i].IsActiveAndEnabled)
+            {
+                return r;
             }
         }
 

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
+using SnackLift.Engine.UI;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
@@ -10,8 +11,10 @@ namespace SnackLift.Game.Mechanisms;
 /// <summary>
 /// Lets the user drag a platform with the mouse or a finger: a press that lands on this object's collider
 /// grabs it, and every frame of the drag puts <see cref="platform"/> under the pointer, kept inside the
-/// rectangle from <see cref="leftDown"/> to <see cref="rightUp"/>. While the camera's input switch is off
-/// (<see cref="smoothFollow.inputOff"/>) a drag moves nothing.
+/// rectangle from <see cref="leftDown"/> to <see cref="rightUp"/>. Its fingers come the way the game's taps
+/// do, from the touch surface (<see cref="inputManager.touchDown"/> and the rest): so a press meant for a
+/// panel over the level (the start panel, the pause menu) never reaches it, and while the camera's input
+/// switch is off (<see cref="smoothFollow.inputOff"/>) the surface hears nothing and a drag moves nothing.
 /// </summary>
 public sealed class ManualMoment : Component
 {
@@ -33,6 +36,9 @@ public sealed class ManualMoment : Component
     private Vector2 _dragScreen;
     private smoothFollow.InputOn? _on;
     private smoothFollow.InputOff? _off;
+    private inputManager.Touch? _down;
+    private inputManager.Touch? _moved;
+    private inputManager.Touch? _up;
 
     public ManualMoment()
     {
@@ -43,56 +49,25 @@ public sealed class ManualMoment : Component
     {
         smoothFollow.inputOn += _on = On;
         smoothFollow.inputOff += _off = Off;
+        inputManager.touchDown += _down = TouchDown;
+        inputManager.touchMove += _moved = TouchMoved;
+        inputManager.touchUp += _up = TouchUp;
     }
 
     protected override void OnDestroyed()
     {
         smoothFollow.inputOn -= _on;
         smoothFollow.inputOff -= _off;
+        inputManager.touchDown -= _down;
+        inputManager.touchMove -= _moved;
+        inputManager.touchUp -= _up;
     }
 
     protected override void OnDisabled() => _dragPointer = NoPointer;
 
     protected override void OnFrame()
     {
-        var camera = Runtime.FindComponent<WorldCamera>();
-        if (camera is null)
-        {
-            return;
-        }
-
-        var events = Runtime.Input.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            var e = events[i];
-
-            // Keys and gamepad buttons press "the finger" at the screen's centre: they jump, never drag.
-            if (e.Source is PointerSource.Key or PointerSource.Gamepad)
-            {
-                continue;
-            }
-
-            switch (e.Phase)
-            {
-                case PointerPhase.Down when _dragPointer == NoPointer:
-                    var collider = Object.Get<Collider>();
-                    if (collider is not null && collider.ContainsPoint(camera.ScreenToWorld(e.ScreenPosition)))
-                    {
-                        _dragPointer = e.PointerId;
-                        _dragScreen = e.ScreenPosition;
-                    }
-
-                    break;
-                case PointerPhase.Move when e.PointerId == _dragPointer:
-                    _dragScreen = e.ScreenPosition;
-                    break;
-                case PointerPhase.Up when e.PointerId == _dragPointer:
-                    _dragPointer = NoPointer;
-                    break;
-            }
-        }
-
-        if (_dragPointer != NoPointer && move)
+        if (_dragPointer != NoPointer && move && Runtime.FindComponent<WorldCamera>() is { } camera)
         {
             Drag(camera.ScreenToWorld(_dragScreen));
         }
@@ -100,7 +75,44 @@ public sealed class ManualMoment : Component
 
     public void On() => move = true;
 
-    public void Off() => move = false;
+    // With input off the surface hears nothing, not even the finger's lift: the grab ends here.
+    public void Off()
+    {
+        move = false;
+        _dragPointer = NoPointer;
+    }
+
+    private void TouchDown(UiPointerEvent e)
+    {
+        // Keys and gamepad buttons press "the finger" at the screen's centre: they jump, never drag.
+        if (_dragPointer != NoPointer || !IsActiveAndEnabled || e.Source is PointerSource.Key or PointerSource.Gamepad)
+        {
+            return;
+        }
+
+        var collider = Object.Get<Collider>();
+        if (collider is not null && Runtime.FindComponent<WorldCamera>() is { } camera && collider.ContainsPoint(camera.ScreenToWorld(e.ScreenPosition)))
+        {
+            _dragPointer = e.PointerId;
+            _dragScreen = e.ScreenPosition;
+        }
+    }
+
+    private void TouchMoved(UiPointerEvent e)
+    {
+        if (e.PointerId == _dragPointer)
+        {
+            _dragScreen = e.ScreenPosition;
+        }
+    }
+
+    private void TouchUp(UiPointerEvent e)
+    {
+        if (e.PointerId == _dragPointer)
+        {
+            _dragPointer = NoPointer;
+        }
+    }
 
     /// <summary>Puts the platform at the world point, clamped to the allowed rectangle.</summary>
     private void Drag(Vector2 world)

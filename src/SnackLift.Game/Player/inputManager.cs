@@ -5,10 +5,13 @@ namespace SnackLift.Game.Players;
 
 /// <summary>
 /// The touch surface of the game screen: every finger that goes down on it raises <see cref="mouseDown"/>,
-/// every finger lifted raises <see cref="mouseUp"/>. Only the moments matter, never where the finger is.
+/// every finger lifted raises <see cref="mouseUp"/>. Only the moments matter, never where the finger is;
+/// the few that need the place (a draggable platform) take the same fingers with their positions from
+/// <see cref="touchDown"/>, <see cref="touchMove"/> and <see cref="touchUp"/>.
 /// The events belong to the class, so subscribers keep their handlers while surfaces come and go. It binds
 /// itself to the <see cref="TouchSurface"/> on its object (adding one when the object has none); while the
-/// object is inactive the surface hears nothing, so nothing is raised.
+/// object is inactive the surface hears nothing, so nothing is raised, and while a panel covers it no finger
+/// goes down on it.
 /// </summary>
 public sealed class inputManager : Component
 {
@@ -20,14 +23,28 @@ public sealed class inputManager : Component
 
     public static event MouseUp? mouseUp;
 
+    /// <summary>A finger on the surface, with where it is on the screen.</summary>
+    public delegate void Touch(UiPointerEvent finger);
+
+    /// <summary>A finger went down on the surface (raised before <see cref="mouseDown"/>).</summary>
+    public static event Touch? touchDown;
+
+    /// <summary>A finger that went down on the surface moved, while nothing covers the surface where it is.</summary>
+    public static event Touch? touchMove;
+
+    /// <summary>A finger that went down on the surface came up (raised before <see cref="mouseUp"/>).</summary>
+    public static event Touch? touchUp;
+
     private TouchSurface? _surface;
     private Action<UiPointerEvent>? _down;
+    private Action<UiPointerEvent>? _move;
     private Action<UiPointerEvent>? _up;
 
     protected override void OnCreated()
     {
         _surface = Object.Get<TouchSurface>() ?? Object.Add<TouchSurface>();
         _surface.PointerDown += _down = PointerDown;
+        _surface.PointerMoved += _move = PointerMoved;
         _surface.PointerUp += _up = PointerUp;
     }
 
@@ -36,6 +53,7 @@ public sealed class inputManager : Component
         if (_surface is not null)
         {
             _surface.PointerDown -= _down;
+            _surface.PointerMoved -= _move;
             _surface.PointerUp -= _up;
         }
     }
@@ -46,7 +64,17 @@ public sealed class inputManager : Component
     /// <summary>Raises <see cref="mouseUp"/>; what the surface's pointer-up calls.</summary>
     public void OnPointerUp() => mouseUp?.Invoke();
 
-    private void PointerDown(UiPointerEvent e) => OnPointerDown();
+    private void PointerDown(UiPointerEvent e)
+    {
+        touchDown?.Invoke(e);
+        OnPointerDown();
+    }
 
-    private void PointerUp(UiPointerEvent e) => OnPointerUp();
+    private static void PointerMoved(UiPointerEvent e) => touchMove?.Invoke(e);
+
+    private void PointerUp(UiPointerEvent e)
+    {
+        touchUp?.Invoke(e);
+        OnPointerUp();
+    }
 }

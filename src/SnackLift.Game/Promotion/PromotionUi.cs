@@ -107,6 +107,7 @@ public static class PromotionUi
         });
         var close = Button(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), Palette.ButtonOrange);
         close.Clicked.AddWired(() => list.SetActive(false));
+        BackNavigation.On(list, () => list.SetActive(false));
         list.SetActive(false);
 
         var painter = rt.Services.Find<Painter>();

@@ -1,12 +1,14 @@
 using SnackLift.Engine;
-using SnackLift.Engine.Input;
-using SnackLift.Game.Level;
+using SnackLift.Engine.UI;
 
 namespace SnackLift.Game.Screens;
 
 /// <summary>
-/// The back key (Esc): closes the popup on top, pauses a running level, and otherwise steps back through
-/// the menus: settings pages to the settings, settings and map to the main screen, the other screens to the map.
+/// The back key (Esc) of the screens. Every panel carries a <see cref="BackHandler"/> and the UI gives the
+/// key to the topmost one only, so a popup (an ad, the pause, a note, the book) takes it before the screen
+/// under it. These are the steps the screens' handlers take: a running level pauses, the start panel leaves
+/// for the map, and the menus step back (settings pages to the settings, settings and map to the main
+/// screen, the other screens to the map).
 /// </summary>
 public sealed class BackNavigation : Component
 {
@@ -14,81 +16,40 @@ public sealed class BackNavigation : Component
 
     public PauseMenu pause = null!;
 
-    /// <summary>The ad manager's "no video" note, closed by the back key like the other popups.</summary>
-    public SceneObject? noVideo;
+    /// <summary>Gives <paramref name="panel"/> the back key while it is the topmost panel; a null step holds the key and does nothing.</summary>
+    public static BackHandler On(SceneObject panel, Action? step) => panel.Add<BackHandler>(b => b.Action = step);
 
-    protected override void OnFrame()
+    /// <summary>The map steps back to the main screen.</summary>
+    public void FromMap() => screens.Animate(screens.mainScreen);
+
+    /// <summary>The win screen and the life shop step back to the map.</summary>
+    public void ToMap() => screens.Animate(screens.levelSelection);
+
+    /// <summary>The loss screen goes to the map, closing the level it covers.</summary>
+    public void FromLoss() => screens.AnimateToMap();
+
+    /// <summary>A running level pauses (the pause itself declines while something else holds the game still).</summary>
+    public void FromGame() => pause.Open();
+
+    /// <summary>The start panel leaves the level for the map.</summary>
+    public void FromStartPanel()
     {
-        if (!Runtime.Input.WasPressed(Key.Back))
-        {
-            return;
-        }
-
-        Runtime.Input.Consume(Key.Back);
-        Back();
+        // The start panel holds the game frozen, and a frozen game would hold the shutters too.
+        screens.gm.gameStart.SetActive(false);
+        Time.Scale = 1f;
+        screens.AnimateToMap();
     }
 
-    /// <summary>One step back from what is shown now.</summary>
-    public void Back()
+    /// <summary>A settings page goes back to the settings' main page; the main page to the main screen.</summary>
+    public void FromSettings()
     {
-        var s = screens;
-        if (s.IsTransitioning)
+        if (screens.CurrentSettingsPage is { } page && page != screens.setting)
         {
-            return;
+            screens.AnimateSetting();
         }
-
-        if (noVideo is { ActiveSelf: true })
+        else
         {
-            noVideo.SetActive(false);
-        }
-        else if (s.levelError.ActiveSelf)
-        {
-            s.levelError.SetActive(false);
-        }
-        else if (pause.IsOpen)
-        {
-            pause.Resume();
-        }
-        else if (s.gm.popup is { ActiveSelf: true })
-        {
-            // The level's own popups (the tutorial's hints) close with their own controls.
-        }
-        else if (s.settingScreen.ActiveSelf)
-        {
-            if (s.CurrentSettingsPage is { } page && page != s.setting)
-            {
-                s.AnimateSetting();
-            }
-            else
-            {
-                s.Animate(s.mainScreen);
-            }
-        }
-        else if (s.levelSelection.ActiveSelf)
-        {
-            s.Animate(s.mainScreen);
-        }
-        else if (s.gameWin.ActiveSelf || s.shop.ActiveSelf)
-        {
-            s.Animate(s.levelSelection);
-        }
-        else if (s.gameLoss.ActiveSelf)
-        {
-            s.AnimateToMap();
-        }
-        else if (s.gm.Object.ActiveInHierarchy)
-        {
-            if (s.gm.gameStart.ActiveSelf)
-            {
-                // The start panel holds the game frozen, and a frozen game would hold the shutters too.
-                s.gm.gameStart.SetActive(false);
-                Time.Scale = 1f;
-                s.AnimateToMap();
-            }
-            else
-            {
-                pause.Open();
-            }
+            screens.Animate(screens.mainScreen);
         }
     }
 }

@@ -87,6 +87,7 @@ public sealed class HowToPlay : Component
         next.Clicked.AddWired(menu.GotoNextPage);
         var howTo = canvas.Add<HowToPlay>(h => h.Menu = menu);
         close.Clicked.AddWired(howTo.Close);
+        BackNavigation.On(root, howTo.Close);
         canvas.Get<Canvas>()!.Enabled = false;
         menu.SetLock(true);
         return howTo;

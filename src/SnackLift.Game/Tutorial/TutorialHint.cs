@@ -9,9 +9,9 @@ namespace SnackLift.Game.Tutorial;
 /// <summary>
 /// One hint of the tutorial: a veil over the frozen game with a card that explains a control. Any finger
 /// lifted on the veil (a click, a tap, Space or Enter) or the card's button dismisses it through
-/// <see cref="TutorialLifter.close"/>; from then on the hint lets every finger through to the game while
-/// it lingers, and fades out in the last half second before the sequence hides it. A hint shown behind the
-/// level's start panel waits for the panel to go before it appears.
+/// <see cref="TutorialLifter.close"/>; from then on the hint lets every finger through to the game and
+/// fades away as the game resumes, and the sequence hides it. A hint shown behind the level's start panel
+/// waits for the panel to go before its card appears (a scripted walk waits for <see cref="CardName"/>).
 /// </summary>
 public sealed class TutorialHint : Component
 {
@@ -24,8 +24,11 @@ public sealed class TutorialHint : Component
     /// <summary>Scale the card pops up from.</summary>
     public const float PopFromScale = 0.85f;
 
-    /// <summary>Real seconds the veil takes to clear once dismissed.</summary>
-    public const float VeilClearSeconds = 0.2f;
+    /// <summary>Real seconds a dismissed hint takes to fade away, veil and card together.</summary>
+    public const float FadeAwaySeconds = 0.2f;
+
+    /// <summary>The card's object name: it is active only while the hint shows.</summary>
+    public const string CardName = "HintCard";
 
     /// <summary>Real seconds after its appearance in which a hint ignores dismissals, so a tap meant for the game does not skip it unread.</summary>
     public const float GuardSeconds = 0.4f;
@@ -82,6 +85,7 @@ public sealed class TutorialHint : Component
         }
 
         card.StopTweens();
+        card.SetActive(false);
         StartRoutine(Appear());
     }
 
@@ -108,14 +112,14 @@ public sealed class TutorialHint : Component
 
         _dismissed = true;
         veil.RaycastTarget = false;
-        veil.TweenAlpha(0f, VeilClearSeconds).Unscaled();
+        veil.TweenAlpha(0f, FadeAwaySeconds).Unscaled();
         foreach (var part in parts)
         {
             part.RaycastTarget = false;
+            part.TweenAlpha(0f, FadeAwaySeconds).Unscaled();
         }
 
         lifter.close();
-        StartRoutine(FadeOut());
     }
 
     // The first hint is shown as the level starts, behind the start panel: it appears once the panel has gone.
@@ -127,6 +131,7 @@ public sealed class TutorialHint : Component
         }
 
         _shownAt = Time.RealElapsed;
+        card.SetActive(true);
         veil.TweenAlpha(VeilAlpha, AppearSeconds).Unscaled();
         foreach (var part in parts)
         {
@@ -138,16 +143,6 @@ public sealed class TutorialHint : Component
     }
 
     private static bool StartPanelGone() => GameManager.instance?.gameStart is not { ActiveInHierarchy: true };
-
-    // In game time, alongside the sequence's own wait, so the card is gone just as the sequence hides it.
-    private IEnumerator<Wait> FadeOut()
-    {
-        yield return lifter.WaitTime;
-        foreach (var part in parts)
-        {
-            part.TweenAlpha(0f, TutorialLifter.FadeOutSeconds);
-        }
-    }
 
     private void VeilUp(UiPointerEvent e) => Dismiss();
 }

@@ -9,26 +9,21 @@ namespace SnackLift.Game.Tutorial;
 /// The tutorial level's hint sequence: the hints (<see cref="points"/>) are shown one at a time, in order,
 /// as the player reaches the zones (<see cref="TutorialLifterSupport"/>) placed under this object. A hint
 /// freezes the game; its control calls <see cref="close"/>, which lets the game run again (with the
-/// player's input on) and hides the hint a little later. While this component lives, the level flow
+/// player's input on) and hides the hint as the game resumes. While this component lives, the level flow
 /// leaves the time scale and input to it (<see cref="GameManager.tutorialActive"/>); when the level goes,
 /// the flag goes with it, so every later level starts and resumes as usual.
 /// </summary>
 public sealed class TutorialLifter : Component
 {
-    /// <summary>Game seconds a dismissed hint stays up after the game resumes, before its last half second.</summary>
-    public const float DefaultWaitTime = 2f;
-
-    /// <summary>The last part of a dismissed hint's stay, in game seconds, in which it fades away.</summary>
-    public const float FadeOutSeconds = 0.5f;
-
     /// <summary>Game seconds <see cref="ShowPoint"/> with closeNow waits before it resumes the game.</summary>
     public const float CloseNowWait = 1f;
-
-    public float WaitTime = DefaultWaitTime;
 
     public SceneObject[] points = [];
 
     public int tutorialPointNumber;
+
+    // Counts the showings, so a closing that ends after its hint was shown again leaves the new showing up.
+    private int _showings;
 
     protected override void OnStart()
     {
@@ -49,6 +44,7 @@ public sealed class TutorialLifter : Component
     public void ShowPoint(int pointNum, bool closeNow)
     {
         tutorialPointNumber = pointNum;
+        _showings++;
         // One hint at a time: one still fading out after its dismissal makes way for the new one.
         for (int i = 0; i < points.Length; i++)
         {
@@ -69,17 +65,20 @@ public sealed class TutorialLifter : Component
     /// <summary>Dismisses the current hint: the hint's control calls it.</summary>
     public void close() => StartRoutine(CloseTutorial(0f));
 
-    /// <summary>Resumes the game (a wait of 0 ends on the next frame, frozen or not), then hides the dismissed hint.</summary>
+    /// <summary>
+    /// Resumes the game (a wait of 0 ends on the next frame, frozen or not) and hides the dismissed hint once
+    /// its card has faded, a fifth of a second of real time later: a hint read and dismissed has nothing more to say.
+    /// </summary>
     public IEnumerator<Wait> CloseTutorial(float extraWait)
     {
         // The hint dismissed, not whichever is shown when the wait ends: a later hint keeps its place.
         int dismissed = tutorialPointNumber;
         yield return extraWait;
+        int showing = _showings;
         Time.Scale = 1f;
         Runtime.FindComponent<smoothFollow>()?.Input(true);
-        yield return WaitTime;
-        yield return FadeOutSeconds;
-        if (dismissed < points.Length && points[dismissed].IsAlive)
+        yield return Wait.ForRealSeconds(TutorialHint.FadeAwaySeconds);
+        if (showing == _showings && dismissed < points.Length && points[dismissed].IsAlive)
         {
             points[dismissed].SetActive(false);
         }

@@ -24,7 +24,7 @@ public class ScrollViewTests
         var level = strip.CreateUi("level", new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(200f, 200f));
         level.Add<UiImage>();
         level.Add<UiButton>().Clicked.AddWired(() => _clicks.Add("level"));
-        _host.Step();
+        _host.RunSeconds(UiSystem.DefaultAppearGuard); // on screen a moment, as a player sees it before pressing
     }
 
     private Vector2 ViewCentre => _view.Rect.ScreenRect().Centre;

@@ -25,8 +25,10 @@ public class UiTests
 
     private Vector2 Centre(SceneObject o) => o.Rect().ScreenRect().Centre;
 
+    /// <summary>A click by someone who has seen the screen: buttons that have only just appeared let a press pass.</summary>
     private void Click(Vector2 at)
     {
+        _host.RunSeconds(UiSystem.DefaultAppearGuard);
         _host.PointerDown(at);
         _host.Step();
         _host.PointerUp(at);
@@ -122,7 +124,7 @@ public class UiTests
         var journal = new List<string>();
         var a = Button(_canvas, "a", new Vector2(-300f, 0f), new Vector2(200f, 200f), journal);
         var b = Button(_canvas, "b", new Vector2(300f, 0f), new Vector2(200f, 200f), journal);
-        _host.Step();
+        _host.RunSeconds(UiSystem.DefaultAppearGuard);
 
         _host.PointerDown(Centre(a));
         _host.Step();
@@ -255,6 +257,85 @@ public class UiTests
             _host.Runtime.Input.Push(new PointerEvent(PointerPhase.Down, 7, at, PointerSource.Key));
             _host.Step();
             _host.Runtime.Input.Push(new PointerEvent(PointerPhase.Up, 7, at, PointerSource.Key));
+            _host.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false)] // the press came in the first frame after the popup appeared
+    [InlineData(10, false)] // a sixth of a second: the hand was already on its way
+    [InlineData(20, true)] // a third of a second: the player saw the popup and pressed it
+    public void A_button_takes_a_press_only_when_it_was_on_screen_as_the_press_began(int framesAfter, bool takes)
+    {
+        var journal = new List<string>();
+        var under = Button(_canvas, "under", Vector2.Zero, new Vector2(400f, 400f), journal);
+        var popup = Button(_canvas, "popup", Vector2.Zero, new Vector2(600f, 600f), journal);
+        popup.SetActive(false);
+        _host.RunSeconds(1);
+
+        popup.SetActive(true);
+        _host.Frames(framesAfter - 1);
+        _host.PointerDown(Centre(under));
+        _host.Step();
+        Assert.Equal(takes, popup.Get<UiButton>()!.IsPressed);
+        _host.Frames(3);
+        _host.PointerUp(Centre(under));
+        _host.Step();
+
+        Assert.Equal(takes ? ["popup"] : [], journal);
+    }
+
+    [Fact]
+    public void A_touch_surface_hears_the_moves_of_its_fingers_only_where_nothing_covers_it()
+    {
+        var surface = _canvas.CreateFill("touch").Add<TouchSurface>();
+        var moves = new List<float>();
+        surface.PointerMoved += e => moves.Add(e.ScreenPosition.X);
+        var panel = _canvas.CreateUi("panel", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(200f, 1920f));
+        panel.Add<UiImage>();
+        _host.Step();
+        var from = new Vector2(100f, 500f);
+        var covered = panel.Rect().ScreenRect().Centre with { Y = 500f };
+
+        _host.PointerDown(from);
+        _host.Step();
+        foreach (var x in new[] { 150f, covered.X, 200f })
+        {
+            _host.PointerMove(new Vector2(x, 500f));
+            _host.Step();
+        }
+
+        _host.PointerUp(new Vector2(200f, 500f));
+        _host.Step();
+
+        Assert.Equal([150f, 200f], moves);
+    }
+
+    [Fact]
+    public void The_back_key_goes_to_the_topmost_panel_that_takes_it_and_only_to_it()
+    {
+        var journal = new List<string>();
+        var screen = _canvas.CreateFill("screen");
+        screen.Add<BackHandler>(b => b.Action = () => journal.Add("screen"));
+        var popup = screen.CreateFill("popup"); // drawn over its screen
+        popup.Add<BackHandler>(b => b.Action = () => journal.Add("popup"));
+        var higher = _host.Runtime.CreateCanvas("higher", sortOrder: 5);
+        var holder = higher.CreateFill("ad");
+        holder.Add<BackHandler>(); // holds the key and does nothing with it
+        var toast = higher.CreateFill("toast"); // no handler: not a panel the key is for
+        toast.Add<UiImage>();
+
+        Back();
+        holder.SetActive(false);
+        Back();
+        popup.SetActive(false);
+        Back();
+
+        Assert.Equal(["popup", "screen"], journal);
+
+        void Back()
+        {
+            _host.Key(Key.Back);
             _host.Step();
         }
     }

@@ -63,6 +63,8 @@ internal sealed class FlowHost
         {
             if (b.Object.Name == name && b.IsActiveAndEnabled)
             {
+                // A button takes only presses that begin once it has been on screen a moment.
+                Host.RunSeconds(UiSystem.DefaultAppearGuard);
                 Host.Tap(b.Rect.ScreenRect().Centre);
                 return;
             }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Input;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
 using SnackLift.Game.Players;
+using SnackLift.Game.Screens;
 using SnackLift.Game.Tests.Player;
 
 namespace SnackLift.Game.Tests.Mechanisms;
@@ -70,8 +73,17 @@ public class MotionTests
         stage.Host.PointerMove(ScreenOf(stage, new Vector2(0f, 3f)));
         stage.Host.Frames(3);
         Assert.Equal(new Vector2(2f, 2f), platform.Position);
+        stage.Host.PointerUp();
+        stage.Host.Step();
 
+        // The grab ended with the input; once input is back a new press takes the platform again.
         follow.Input(true);
+        stage.Host.PointerMove(ScreenOf(stage, new Vector2(0f, 3f)));
+        stage.Host.Step();
+        Assert.Equal(new Vector2(2f, 2f), platform.Position);
+        stage.Host.PointerDown(ScreenOf(stage, new Vector2(1.9f, 2.1f)));
+        stage.Host.Step();
+        stage.Host.PointerMove(ScreenOf(stage, new Vector2(0f, 3f)));
         stage.Host.Step();
         MechanismStage.AssertNear(new Vector2(0f, 3f), platform.Position);
         stage.Host.PointerUp();
@@ -98,6 +110,75 @@ public class MotionTests
         stage.Host.PointerUp(At(new Vector2(-1.5f, 4.5f)));
         stage.Host.Step();
         MechanismStage.AssertNear(new Vector2(-1.5f, 4.5f), platform.Position);
+    }
+
+    [Fact]
+    public void A_press_on_the_start_panel_over_a_draggable_platform_does_not_drag_it()
+    {
+        using var stage = new MechanismStage(Raft, closeStartPanel: false);
+        var platform = stage.Find("Drag");
+
+        DragFromTo(stage, new Vector2(1f, 3f), new Vector2(-1f, 2f));
+
+        Assert.Equal(new Vector2(1f, 3f), platform.Position);
+        Assert.True(GameManager.instance.gameStart.ActiveSelf);
+        Assert.Equal(0f, stage.Rt.Time.Scale);
+    }
+
+    [Fact]
+    public void The_pause_menu_stops_a_drag_under_it_and_takes_the_presses_meant_for_it()
+    {
+        using var stage = new MechanismStage(Raft, closeStartPanel: false);
+        var platform = stage.Find("Drag");
+        stage.Host.RunSeconds(UiSystem.DefaultAppearGuard);
+        stage.Host.Tap(ButtonCentre(stage, "Go"));
+        Assert.Equal(1f, stage.Rt.Time.Scale);
+
+        // Grabbed in play, then Esc: the finger goes on moving under the pause menu.
+        stage.Host.PointerDown(ScreenOf(stage, new Vector2(1f, 3f)));
+        stage.Host.Step();
+        stage.Host.Key(Key.Back);
+        stage.Host.Step();
+        Assert.True(PauseMenu.instance.IsOpen);
+        stage.Host.PointerMove(ScreenOf(stage, new Vector2(-1f, 2f)));
+        stage.Host.Frames(3);
+        stage.Host.PointerUp(ScreenOf(stage, new Vector2(-1f, 2f)));
+        stage.Host.Step();
+        MechanismStage.AssertNear(new Vector2(1f, 3f), platform.Position);
+
+        // A fresh press over the platform is the pause menu's, not the platform's.
+        DragFromTo(stage, new Vector2(1f, 3f), new Vector2(-1f, 2f));
+        MechanismStage.AssertNear(new Vector2(1f, 3f), platform.Position);
+        Assert.True(PauseMenu.instance.IsOpen);
+    }
+
+    private const string Raft = """{ "type": "draggable", "name": "Drag", "position": [1, 3], "leftDown": [-1, 2], "rightUp": [2, 4] }""";
+
+    private static void DragFromTo(MechanismStage stage, Vector2 from, Vector2 to)
+    {
+        stage.Host.PointerDown(ScreenOf(stage, from));
+        stage.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            stage.Host.PointerMove(ScreenOf(stage, Vector2.Lerp(from, to, i / 4f)));
+            stage.Host.Step();
+        }
+
+        stage.Host.PointerUp(ScreenOf(stage, to));
+        stage.Host.Step();
+    }
+
+    private static Vector2 ButtonCentre(MechanismStage stage, string name)
+    {
+        foreach (var b in stage.Rt.FindComponents<UiButton>())
+        {
+            if (b.Object.Name == name && b.IsActiveAndEnabled)
+            {
+                return b.Rect.ScreenRect().Centre;
+            }
+        }
+
+        throw new InvalidOperationException($"no live button named {name}");
     }
 
     [Fact]

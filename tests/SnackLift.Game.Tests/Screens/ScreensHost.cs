@@ -92,10 +92,11 @@ internal sealed class ScreensHost
 
     public void Seconds(double s) => Host.RunSeconds(s);
 
-    /// <summary>Clicks a button by its object name, with the mouse, at its place on screen.</summary>
+    /// <summary>Clicks a button by its object name, with the mouse, at its place on screen, after a look at the screen.</summary>
     public void Click(string name)
     {
         var button = FindButton(name);
+        Host.RunSeconds(UiSystem.DefaultAppearGuard);
         Host.Tap(button.Rect.ScreenRect().Centre);
     }
 

@@ -1,4 +1,5 @@
 using SnackLift.Engine.Platform.Ads;
+using SnackLift.Engine.UI;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Services;
@@ -51,6 +52,34 @@ public class AdmobManagerTests
         Assert.Equal([1, 2], loadsAfter[..2]);
         Assert.NotNull(f.Shown);
         Assert.Equal(0, AdmobManager.adCount);
+    }
+
+    [Theory]
+    [InlineData(1, false)] // the finger came down in the frame after the ad appeared
+    [InlineData(8, false)] // aimed at Next, which showed in the same frame as the ad
+    [InlineData(30, true)] // half a second later: a press the player aimed at the ad
+    public void An_interstitial_that_opens_as_the_player_presses_Next_does_not_take_that_press(int framesAfter, bool leaves)
+    {
+        var f = new AdsHost();
+        f.WaitForLoads();
+        for (int win = 0; win < 2; win++)
+        {
+            f.Play(2);
+            f.WinAndWatchTheScore();
+        }
+
+        f.Play(2);
+        f.Gm.GameWin(1, 10f);
+        f.Host.RunUntil(() => f.Shown is not null, 1200);
+        var next = f.Screens.gameWin.FindDescendant("Next")!.Rect().ScreenRect().Centre;
+
+        f.Host.Frames(framesAfter - 1);
+        f.Host.Tap(next, holdFrames: 4);
+        f.Host.Frames(2);
+
+        Assert.Equal(leaves, f.Host.Log.Contains("HandleAdLeavingApplication event received"));
+        Assert.NotNull(f.Shown);
+        Assert.True(f.Screens.gameWin.ActiveSelf);
     }
 
     [Fact]

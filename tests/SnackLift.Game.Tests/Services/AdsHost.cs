@@ -136,8 +136,12 @@ internal sealed class AdsHost
         Host.RunSeconds(6);
     }
 
-    /// <summary>Clicks a live button by its object name, with the mouse, at its place on screen.</summary>
-    public void Click(string name) => Host.Tap(Place(name));
+    /// <summary>Clicks a live button by its object name, with the mouse, at its place on screen, after a look at the screen.</summary>
+    public void Click(string name)
+    {
+        Host.RunSeconds(UiSystem.DefaultAppearGuard);
+        Host.Tap(Place(name));
+    }
 
     /// <summary>The screen centre of the live button named <paramref name="name"/>.</summary>
     public System.Numerics.Vector2 Place(string name)

@@ -33,6 +33,7 @@ public class GameServicesPanelTests
         Assert.True(TransitionController.instance.mainScreen!.ActiveSelf);
 
         var trophies = host.Runtime.FindComponents<UiButton>().First(static b => b.Object.Name == "Trophies");
+        host.RunSeconds(UiSystem.DefaultAppearGuard); // a press comes once the player has seen the screen
         host.Tap(trophies.Object.Rect().ScreenRect().Centre);
         host.Step();
         var panel = host.Runtime.FindComponent<GameServicesPanel>()!;

@@ -30,7 +30,7 @@ internal sealed class TutorialHost
                 { "type": "ground", "position": [0, -5], "size": [6.4, 1] },
                 { "type": "player", "position": [{{Home.X}}, {{Home.Y}}], "animateStart": false },
                 { "type": "target", "position": [2.5, 8] },
-                { "type": "tutorial", "waitTime": 2, "children": [
+                { "type": "tutorial", "children": [
                     { "type": "hint", "name": "Hint0", "text": "zero" },
                     { "type": "hint", "name": "Hint1", "text": "one", "picture": "fly" },
                     { "type": "hint", "name": "Hint2", "text": "two", "picture": "goal" },

@@ -75,7 +75,7 @@ public class TutorialLifterTests
         t.Dismiss();
         t.MovePlayer(TutorialHost.Zone1);
         t.Dismiss();
-        t.Host.RunSeconds(t.Lifter.WaitTime + TutorialLifter.FadeOutSeconds + 0.1);
+        t.Host.RunSeconds(TutorialHint.FadeAwaySeconds + 0.1);
         Assert.Equal("", t.Shown);
 
         t.MovePlayer(TutorialHost.Home);
@@ -166,38 +166,38 @@ public class TutorialLifterTests
     }
 
     [Fact]
-    public void A_dismissed_hint_stays_up_while_the_game_runs_and_goes_half_a_second_after_the_wait()
+    public void Got_it_hides_the_hint_as_the_game_resumes_and_it_does_not_linger_until_the_next_one()
     {
         var t = new TutorialHost();
         t.Gm.CloseGameStartPanel();
-        t.Dismiss();
         var hint = t.Lifter.points[0].Get<TutorialHint>()!;
-        Assert.True(hint.Dismissed);
-
-        t.Host.RunSeconds(t.Lifter.WaitTime + TutorialLifter.FadeOutSeconds - 0.1);
-        Assert.Equal("0", t.Shown);
+        t.Host.RunSeconds(TutorialHint.GuardSeconds + 0.1);
+        t.Host.Tap(hint.button!.Rect.ScreenRect().Centre);
+        t.Host.Step();
+        Assert.Equal(1f, t.Scale);
         Assert.False(hint.veil.RaycastTarget);
 
-        t.Host.RunSeconds(0.2);
+        t.Host.RunSeconds(TutorialHint.FadeAwaySeconds + 0.05);
         Assert.Equal("", t.Shown);
+        Assert.True(t.InputOn);
     }
 
     [Fact]
-    public void A_new_hint_replaces_one_still_fading_and_the_old_wait_does_not_hide_the_new_one()
+    public void A_hint_shown_again_while_the_last_showing_fades_stays_up()
     {
-        var t = new TutorialHost();
+        var t = new TutorialHost(showMultipleTime: true);
         t.Gm.CloseGameStartPanel();
         t.Dismiss();
-        t.Host.RunSeconds(1);
         t.MovePlayer(TutorialHost.Zone1);
-        Assert.Equal("1", t.Shown);
         t.Dismiss();
 
-        // Hint 0's wait ends now; hint 1 was dismissed a second later and stays up for its own wait.
-        t.Host.RunSeconds(t.Lifter.WaitTime + TutorialLifter.FadeOutSeconds - 0.9);
+        // Back into the zone before the dismissed showing of hint 1 has faded away.
+        t.MovePlayer(TutorialHost.Home);
+        t.MovePlayer(TutorialHost.Zone1);
         Assert.Equal("1", t.Shown);
         t.Host.RunSeconds(1);
-        Assert.Equal("", t.Shown);
+        Assert.Equal("1", t.Shown);
+        Assert.Equal(0f, t.Scale);
     }
 
     [Fact]

@@ -123,6 +123,7 @@ public static class LocalAdViews
         });
 
         var close = CloseControl(root, onClose);
+        root.Add<BackHandler>(b => b.Action = onClose); // as the close control: nothing until it shows
         var counter = Text(root, "Counter", "", 56f, Color.White);
         Corner(counter);
         return new AdViewParts(root, close, counter, header);
@@ -157,6 +158,7 @@ public static class LocalAdViews
         Centre(caption, new Vector2(0f, -420f), new Vector2(900f, 80f));
 
         var close = CloseControl(root, onClose);
+        root.Add<BackHandler>(b => b.Action = onClose);
         return new AdViewParts(root, close, counter, caption);
     }
 

@@ -127,12 +127,31 @@ public static class GameScreens
             m.panel = p.Pause;
             m.screens = screens;
         });
-        host.Add<BackNavigation>(b =>
+        var back = host.Add<BackNavigation>(b =>
         {
             b.screens = screens;
             b.pause = pause;
-            b.noVideo = p.NoVideo;
         });
+
+        // The back key's step on each panel, in drawing order; the topmost shown panel takes the key.
+        BackNavigation.On(p.MainScreen, null);
+        BackNavigation.On(p.Map.Map, back.FromMap);
+        BackNavigation.On(p.Game.Game, back.FromGame);
+        BackNavigation.On(p.Game.Start, back.FromStartPanel);
+        BackNavigation.On(p.Game.Rate, null); // answered with its own controls
+        BackNavigation.On(p.Win.Win, back.ToMap);
+        BackNavigation.On(p.Loss.Loss, back.FromLoss);
+        BackNavigation.On(p.Shop.Shop, back.ToMap);
+        var levelError = p.LevelError.Popup;
+        BackNavigation.On(levelError, () => levelError.SetActive(false));
+        BackNavigation.On(p.Settings.Screen, back.FromSettings);
+        BackNavigation.On(p.Pause, pause.Resume);
+        var noVideo = p.NoVideo;
+        BackNavigation.On(noVideo, () => noVideo.SetActive(false));
+
+        // While the shutters move nothing under them steps anywhere.
+        BackNavigation.On(p.Shutters.Up.Object, null);
+        BackNavigation.On(p.Shutters.Down.Object, null);
 
         timer.levelTimerText = p.Map.TimerText;
         timer.levelLifeText = p.Map.LifeText;

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 using static SnackLift.Game.Content.Screens.ScreenKit;
 
@@ -50,6 +51,7 @@ public static class ServicesScreen
 
         var close = popup;
         Button(card, "Close", "OK", new Vector2(0f, -560f), Palette.ButtonGreen, () => close.SetActive(false), size: new Vector2(360f, 150f));
+        BackNavigation.On(popup, () => close.SetActive(false));
 
         var panel = popup.Add<GameServicesPanel>(p =>
         {

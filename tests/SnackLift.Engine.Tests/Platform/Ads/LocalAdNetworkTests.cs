@@ -111,7 +111,7 @@ public class LocalAdNetworkTests
         var network = Network();
         var ad = LoadedInterstitial(network);
         ad.Show();
-        _host.RunSeconds(2.1);
+        _host.RunSeconds(2.0 + SnackLift.Engine.UI.UiSystem.DefaultAppearGuard + 0.05); // the control shows at 2 s
         var close = ad.View!.FindChild("Close")!.Get<SnackLift.Engine.UI.UiRect>()!.ScreenRect();
         _host.Tap(close.Centre);
         _host.Step();

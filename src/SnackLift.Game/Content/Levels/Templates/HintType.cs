@@ -71,7 +71,7 @@ public sealed class HintType : LevelTemplateType
 
         var veilObject = obj.CreateFill("Veil");
         var veil = veilObject.Add<TouchSurface>(static s => s.Color = Palette.Veil.WithAlpha(TutorialHint.VeilAlpha));
-        var card = veilObject.CreateUi("Card", new Vector2(0.5f, 0.5f), new Vector2(0f, data.Number("cardY")), CardSize);
+        var card = veilObject.CreateUi(TutorialHint.CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, data.Number("cardY")), CardSize);
         var cardImage = card.Add<UiImage>(static i => i.Drawing = HintArt.Card);
 
         var parts = new List<UiElement> { cardImage };

@@ -22,10 +22,7 @@ public sealed class TutorialType : LevelTemplateType
 
     public override int MaxPerLevel => 1;
 
-    public override IReadOnlyList<Setting> Settings { get; } =
-    [
-        Setting.Number("waitTime", TutorialLifter.DefaultWaitTime, "Seconds a dismissed hint stays up while the game runs again, before it fades out in half a second."),
-    ];
+    public override IReadOnlyList<Setting> Settings { get; } = [];
 
     public override string? Check(LevelObject data, LevelObject? parent) =>
         HintCount(data) == 0 ? "a tutorial needs at least one \"hint\" child (hint 0 shows as the level starts)" : null;
@@ -47,7 +44,7 @@ public sealed class TutorialType : LevelTemplateType
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
-        obj.Add<TutorialLifter>(t => t.WaitTime = data.Number("waitTime"));
+        obj.Add<TutorialLifter>();
         var canvas = obj.CreateChild(HintCanvasName);
         canvas.Add<UiRect>();
         canvas.Add<Canvas>(static c => c.SortOrder = HintCanvasOrder);
