@@ -20,9 +20,9 @@ using Timer = SnackLift.Game.Persistence.Timer;
 namespace SnackLift.Game.Content;
 
 /// <summary>
-/// The game scene (index 1), built in code: the store and services, the camera with its touch surface, the
-/// level container, and every screen on one canvas (main screen, level map, game, win, loss, shop, popups,
-/// settings, pause, shutters). It opens on the main screen unless a level is asked for.
+/// The game scene (index 1), built in code: the store and services, the camera with its touch surface and its
+/// shake, the level container, and every screen on one canvas (main screen, level map, game, win, loss, shop,
+/// popups, settings, pause, shutters). It opens on the main screen unless a level is asked for.
 /// </summary>
 public static class GameScene
 {
@@ -127,11 +127,18 @@ public static class GameScene
     private static void BuildCamera(Runtime rt, SceneObject surface)
     {
         var camera = rt.CreateObject("Main Camera");
-        camera.Add<WorldCamera>();
+        var view = camera.Add<WorldCamera>();
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
         camera.CreateChild("Input").Add<TouchSwitch>(t => t.surface = surface);
+
+        // The view is seen through a lens at rest on the camera, so a shake jiggles it around wherever the
+        // follow has taken the camera; a vibration (a crusher's blow) shakes it.
+        var lens = camera.CreateChild("Lens");
+        lens.Add<Shake>();
+        lens.Add<VibrationShake>();
+        view.Lens = lens;
 
         // The sky fills whatever the camera sees, behind everything else.
         rt.CreateObject("Sky").Add<SkyArt>(static s => s.OrderInLayer = SkyOrder);
