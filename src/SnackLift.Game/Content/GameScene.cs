@@ -30,8 +30,14 @@ public static class GameScene
 
     public const string Name = "Game";
 
+    /// <summary>The sorting layer of world texts that stand over the whole level.</summary>
+    public const string FrontLayer = "Front";
+
     /// <summary>Draw order of the sky, below every level object.</summary>
     private const int SkyOrder = -1000;
+
+    /// <summary>The world's sorting layers, back to front: the level in the default layer, its texts in front.</summary>
+    public static readonly string[] SortingLayers = [Drawable.DefaultSortingLayer, FrontLayer];
 
     /// <summary>Texts the resettle message picks from.</summary>
     public static readonly string[] ResettleTexts = ["Again!", "Back here?", "Welcome back", "Hello again"];
@@ -50,6 +56,7 @@ public static class GameScene
         // The systems the game's objects need, whichever host runs it.
         PhysicsWorld.Of(runtime);
         UiScreenLayer.Install(runtime, UiSystem.Of(runtime));
+        runtime.FindSystem<DrawingSystem>()?.SetSortingLayers(SortingLayers);
         TweenSystem.Of(runtime);
         AnimatorSystem.Of(runtime);
         runtime.Scenes.Register(Index, Name, rt => Build(rt, options));
@@ -119,7 +126,7 @@ public static class GameScene
         {
             t.Size = 0.45f;
             t.Color = Palette.TextLight;
-            t.SortingLayer = "Front";
+            t.SortingLayer = FrontLayer;
         });
         root.SetActive(false);
     });
