@@ -4,4 +4,7 @@ namespace SnackLift.Game;
 public static class GameInfo
 {
     public const string Title = "Snack Lift";
+
+    /// <summary>The title inside a sentence: a no-break space keeps the name on one line wherever a label wraps.</summary>
+    public const string TitleInText = "Snack\u00A0Lift";
 }

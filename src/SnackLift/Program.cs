@@ -6,7 +6,6 @@ using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
-using SnackLift.Game.Promotion;
 
 namespace SnackLift;
 
@@ -78,13 +77,7 @@ public static class Program
             return script is { Failures: > 0 } ? 1 : 0;
         }
 
-        var services = host.Runtime.Services;
-        services.Set<IBrowser>(new SystemBrowser(log));
-        using var analytics = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
-
-        // Catalogue downloads, with file: addresses limited to the content folder beside the program.
-        using var requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot });
-        services.Set(requests);
+        using var platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
 
         Template[] levels;
         Func<int, int?> requiredCookies;

@@ -35,11 +35,15 @@ public sealed class HeadlessHost
             ScreenSize = options.ScreenSize,
         };
         Runtime.Services.Set<IClock>(Clock);
+        Runtime.Services.Set<IVibration>(Vibration);
     }
 
     public Runtime Runtime { get; }
 
     public MemoryLog Log { get; }
+
+    /// <summary>The device's vibration, as the desktop has it; tests count its calls.</summary>
+    public EventVibration Vibration { get; } = new();
 
     public ISettingsStore Store { get; }
 

@@ -10,6 +10,8 @@ namespace SnackLift.Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibBackend : IPaintBackend
 {
+    private const int NoBreakSpace = 0xA0;
+
     /// <summary>Glyphs baked into every loaded font: ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
     private static readonly int[] FontCodepoints = BuildCodepoints();
 
@@ -19,6 +21,7 @@ public sealed unsafe class RaylibBackend : IPaintBackend
     {
         Rlgl.DisableBackfaceCulling();
         var native = Raylib.GetFontDefault();
+        NoBreakSpaceAsSpace(native);
         DefaultFont = new Font("default", native.BaseSize, 0.1f) { Native = native, HasNative = true };
     }
 
@@ -236,7 +239,27 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         native.Texture = tex;
+        NoBreakSpaceAsSpace(native);
         return new Font(path, baseSize, 0f) { Native = native, HasNative = true };
+    }
+
+    /// <summary>
+    /// raylib gives the space its width but leaves every other blank glyph with none, so a no-break space (which
+    /// keeps a name together where a label wraps) would run its words into one: it takes the space's glyph.
+    /// </summary>
+    private static void NoBreakSpaceAsSpace(Raylib_cs.Font font)
+    {
+        int space = Raylib.GetGlyphIndex(font, ' ');
+        int noBreak = Raylib.GetGlyphIndex(font, NoBreakSpace);
+        if (font.Glyphs[noBreak].Value != NoBreakSpace || font.Glyphs[space].Value != ' ')
+        {
+            return;
+        }
+
+        font.Glyphs[noBreak].AdvanceX = font.Glyphs[space].AdvanceX;
+        font.Glyphs[noBreak].OffsetX = font.Glyphs[space].OffsetX;
+        font.Glyphs[noBreak].OffsetY = font.Glyphs[space].OffsetY;
+        font.Recs[noBreak] = font.Recs[space];
     }
 
     internal static RlColor ToRaylib(Color c) => new(

@@ -4,9 +4,9 @@ using SnackLift.Engine.UI;
 namespace SnackLift.Engine.Rendering;
 
 /// <summary>
-/// The orthographic camera the world is drawn through. It looks at its object's world position, shown at the
-/// centre of its frame: the whole screen, or with <see cref="FrameShape"/> the largest centred rectangle of that
-/// shape, which is where a letterboxed UI canvas of the same reference size sits. The frame's visible height
+/// The orthographic camera the world is drawn through. It looks at its object's world position (or its
+/// <see cref="Lens"/>'s), shown at the centre of its frame: the whole screen, or with <see cref="FrameShape"/>
+/// the largest centred rectangle of that shape, which is where a letterboxed UI canvas of the same reference size sits. The frame's visible height
 /// is twice <see cref="OrthographicSize"/> world units at any window size, unless
 /// <see cref="KeepWidthForAspect"/> asks for a width that must always be visible. The world goes on past the
 /// frame at the same scale. World units are metres with y up; screen pixels have their origin at the top
@@ -35,8 +35,14 @@ public sealed class WorldCamera : Component
     /// <summary>Colour the screen is cleared to before the world is drawn.</summary>
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
 
+    /// <summary>
+    /// An object (a child, usually) the camera looks from instead of its own: whatever moves the camera's
+    /// object moves the view, and a shake of the lens jiggles it on top without touching that motion.
+    /// </summary>
+    public SceneObject? Lens { get; set; }
+
     /// <summary>The world point at the centre of the frame.</summary>
-    public Vector2 Centre => Object.Position;
+    public Vector2 Centre => Lens is { IsAlive: true } lens ? lens.Position : Object.Position;
 
     // ---- conversions at the runtime's screen size ------------------------------------------
 

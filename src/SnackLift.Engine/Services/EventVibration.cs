@@ -1,8 +1,8 @@
 namespace SnackLift.Engine.Services;
 
 /// <summary>
-/// The desktop's vibration: it only raises <see cref="Vibrated"/>, and the window host answers with a
-/// short screen shake. Without a host listening it is silent, as on a phone with vibration turned off.
+/// The desktop's vibration: it only raises <see cref="Vibrated"/>, and whoever listens shows it (the game
+/// shakes its camera). With no one listening it is silent, as on a phone with vibration turned off.
 /// </summary>
 public sealed class EventVibration : IVibration
 {

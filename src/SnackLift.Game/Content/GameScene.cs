@@ -20,9 +20,9 @@ using Timer = SnackLift.Game.Persistence.Timer;
 namespace SnackLift.Game.Content;
 
 /// <summary>
-/// The game scene (index 1), built in code: the store and services, the camera with its touch surface, the
-/// level container, and every screen on one canvas (main screen, level map, game, win, loss, shop, popups,
-/// settings, pause, shutters). It opens on the main screen unless a level is asked for.
+/// The game scene (index 1), built in code: the store and services, the camera with its touch surface and its
+/// shake, the level container, and every screen on one canvas (main screen, level map, game, win, loss, shop,
+/// popups, settings, pause, shutters). It opens on the main screen unless a level is asked for.
 /// </summary>
 public static class GameScene
 {
@@ -30,8 +30,14 @@ public static class GameScene
 
     public const string Name = "Game";
 
+    /// <summary>The sorting layer of world texts that stand over the whole level.</summary>
+    public const string FrontLayer = "Front";
+
     /// <summary>Draw order of the sky, below every level object.</summary>
     private const int SkyOrder = -1000;
+
+    /// <summary>The world's sorting layers, back to front: the level in the default layer, its texts in front.</summary>
+    public static readonly string[] SortingLayers = [Drawable.DefaultSortingLayer, FrontLayer];
 
     /// <summary>Texts the resettle message picks from.</summary>
     public static readonly string[] ResettleTexts = ["Again!", "Back here?", "Welcome back", "Hello again"];
@@ -48,6 +54,7 @@ public static class GameScene
         // The systems the game's objects need, whichever host runs it.
         PhysicsWorld.Of(runtime);
         UiScreenLayer.Install(runtime, UiSystem.Of(runtime));
+        runtime.FindSystem<DrawingSystem>()?.SetSortingLayers(SortingLayers);
         TweenSystem.Of(runtime);
         AnimatorSystem.Of(runtime);
         runtime.Scenes.Register(Index, Name, rt => Build(rt, options));
@@ -117,7 +124,7 @@ public static class GameScene
         {
             t.Size = 0.45f;
             t.Color = Palette.TextLight;
-            t.SortingLayer = "Front";
+            t.SortingLayer = FrontLayer;
         });
         root.SetActive(false);
     });
@@ -126,11 +133,18 @@ public static class GameScene
     {
         var camera = rt.CreateObject("Main Camera");
         // Framed like the screens' canvases: the world shows in the same portrait column as the panels.
-        camera.Add<WorldCamera>(static c => c.FrameShape = Canvas.DefaultReferenceSize);
+        var view = camera.Add<WorldCamera>(static c => c.FrameShape = Canvas.DefaultReferenceSize);
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
         camera.CreateChild("Input").Add<TouchSwitch>(t => t.surface = surface);
+
+        // The view is seen through a lens at rest on the camera, so a shake jiggles it around wherever the
+        // follow has taken the camera; a vibration (a crusher's blow) shakes it.
+        var lens = camera.CreateChild("Lens");
+        lens.Add<Shake>();
+        lens.Add<VibrationShake>();
+        view.Lens = lens;
 
         // The sky fills whatever the camera sees, behind everything else.
         rt.CreateObject("Sky").Add<SkyArt>(static s => s.OrderInLayer = SkyOrder);

@@ -8,7 +8,8 @@ namespace SnackLift.Game.Persistence;
 /// <summary>
 /// The store: owns the one <see cref="SaveState"/> in memory, reads it from the settings store when it is
 /// created and writes it back when asked. The first store registers itself and survives scene loads; a copy
-/// arriving with a later scene reads the record once, sets its indicators and removes itself.
+/// arriving with a later scene hands the registered store its mute indicators, reads the record once, sets
+/// the indicators and removes itself.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -51,6 +52,10 @@ public sealed class SaveManager : Component
         }
         else
         {
+            // The registered store outlives the scene its indicators were in; the sound control of the new
+            // scene calls it, so it takes this scene's indicators before this copy goes.
+            Instance.sfxMute = sfxMute;
+            Instance.sfxMute2 = sfxMute2;
             Object.Destroy();
         }
 

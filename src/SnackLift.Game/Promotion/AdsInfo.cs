@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace SnackLift.Game.Promotion;
 
 /// <summary>
@@ -11,14 +13,18 @@ public sealed class AdsInfo
 
     public string GameName = "";
 
+    [JsonConverter(typeof(WholeNumberReader))]
     public int BubbleWidth = DefaultImageSize;
 
+    [JsonConverter(typeof(WholeNumberReader))]
     public int BubbleHight = DefaultImageSize;
 
     public string BubbleUrl = "";
 
+    [JsonConverter(typeof(WholeNumberReader))]
     public int ImgWidth = DefaultImageSize;
 
+    [JsonConverter(typeof(WholeNumberReader))]
     public int ImgHight = DefaultImageSize;
 
     public string ImgUrl = "";

@@ -114,8 +114,13 @@ public sealed class LoadAds : Singleton<LoadAds>
             return;
         }
 
-        root.AdsInfo ??= [];
         adInfoRoot = root;
+        Runtime.Log.Info($"promotion catalogue read from {AdJsonUrl}: {root.AdsInfo.Length} games");
+        foreach (string entry in root.LeftOut)
+        {
+            Runtime.Log.Info($"promotion catalogue: left out {entry}");
+        }
+
         DownloadImages();
     }
 

@@ -20,13 +20,16 @@ public static class ZelUtils
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         AllowTrailingCommas = false,
+
+        // A null where the record holds a text is a fault of the entry, not an empty name or link.
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>
     /// Fetches the JSON document at <paramref name="url"/> and reads it as a <typeparamref name="T"/>. The
     /// callback gets the record and true, or nothing and false when the request failed (its error goes to the
-    /// log). A document that cannot be read is logged as an error and the callback is not called.
-    /// <paramref name="fromJson"/> is not used.
+    /// log). A document that cannot be read is logged as an error and the callback is not called. The text
+    /// itself is not logged: a catalogue may be a quarter of a megabyte. <paramref name="fromJson"/> is not used.
     /// </summary>
     public static IEnumerator<Wait> DownLoadJson<T>(string url, bool fromJson, Action<T?, bool> callback)
         where T : class
@@ -44,7 +47,6 @@ public static class ZelUtils
 
         // A byte-order mark is not JSON; some editors write one anyway.
         string text = Encoding.UTF8.GetString(result.Body!).TrimStart('\uFEFF');
-        runtime.Log.Info(text);
         T? record;
         try
         {

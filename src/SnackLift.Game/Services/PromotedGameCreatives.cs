@@ -9,7 +9,7 @@ namespace SnackLift.Game.Services;
 /// </summary>
 public sealed class PromotedGameCreatives : IAdCreativeSource
 {
-    public const string HouseTagline = "More games from the makers of " + GameInfo.Title;
+    public const string HouseTagline = "More games from the makers of " + GameInfo.TitleInText;
 
     public const string GameTagline = "Tap to see it in the store";
 

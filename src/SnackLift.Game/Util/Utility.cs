@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text;
 using System.Xml;
 using SnackLift.Engine;
+using SnackLift.Engine.Input;
+using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
@@ -11,7 +13,8 @@ namespace SnackLift.Game.Util;
 
 /// <summary>
 /// General helpers with no game rule in them: conversions, list helpers, formatting, random choices, XML output,
-/// a 64-bit value kept as two settings integers, the device identifier. Helpers that need the log, the store or
+/// pictures from the content folder, the pointer over an object, a 64-bit value kept as two settings integers,
+/// the device identifier. Helpers that need the log, the store or
 /// the random source use the current runtime's unless one is passed in.
 /// </summary>
 public static class Utility
@@ -30,6 +33,11 @@ public static class Utility
 
     // Below ten minutes the minutes get a leading zero.
     private const int TwoDigitMinutesFrom = 600;
+
+    // The mouse, and a script's first finger; touches, keys and gamepads have ids of their own.
+    private const int PrimaryPointerId = 0;
+
+    private static readonly string[] ResourceExtensions = [".png", ".jpg", ".jpeg"];
 
     public static float Zero => ZeroValue;
 
@@ -123,6 +131,109 @@ public static class Utility
     {
         width = 0;
         height = 0;
+        return false;
+    }
+
+    // ---- pictures from the content folder ------------------------------------------------------
+
+    /// <summary>The game's own resources: the content folder beside the program.</summary>
+    public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// The painter has no shaders: every texture is drawn as it is, tinted by its drawable, so a material is the
+    /// texture it draws and the shader's name chooses nothing. The texture is <see cref="LoadMaterial"/>'s.
+    /// </summary>
+    public static Texture? CreateMaterial(string shaderStr, string texturePath) => LoadMaterial(texturePath);
+
+    /// <summary>
+    /// The picture at <paramref name="path"/> in <see cref="ResourcesFolder"/> (".png", ".jpg" or ".jpeg" may be
+    /// left off) as a texture of the current runtime's painter. Null when there is no such picture inside the
+    /// folder, it is not an image, or nothing draws (headless).
+    /// </summary>
+    public static Texture? LoadMaterial(string path)
+    {
+        var runtime = Runtime.Current;
+        var painter = runtime?.Services.Find<Painter>();
+        if (painter is null || FindResource(path) is not { } file)
+        {
+            return null;
+        }
+
+        try
+        {
+            return painter.LoadTexture(file);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            runtime!.Log.Info($"resource {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The whole picture of <see cref="LoadMaterial"/> as a sprite, pivot at its centre; null as there.</summary>
+    public static Sprite? LoadSprite(string path) => LoadMaterial(path) is { } texture ? new Sprite(texture) : null;
+
+    private static string? FindResource(string path)
+    {
+        string root = Path.GetFullPath(ResourcesFolder);
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (File.Exists(full))
+        {
+            return full;
+        }
+
+        foreach (string extension in ResourceExtensions)
+        {
+            if (File.Exists(full + extension))
+            {
+                return full + extension;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- the pointer --------------------------------------------------------------------------
+
+    /// <summary>
+    /// True when the primary pointer (the mouse) went down this frame over one of the object's own live
+    /// colliders, as the world camera shows them. The world is flat, so the camera's ray through the pointer
+    /// meets every collider that holds the point.
+    /// </summary>
+    public static bool ObjectTouched(SceneObject obj)
+    {
+        var runtime = obj.Runtime;
+        var camera = runtime.FindSystem<DrawingSystem>()?.ActiveCamera ?? runtime.FindComponent<WorldCamera>();
+        if (camera is null || !obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var events = runtime.Input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Phase != PointerPhase.Down || e.PointerId != PrimaryPointerId)
+            {
+                continue;
+            }
+
+            var point = camera.ScreenToWorld(e.ScreenPosition);
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider { IsActiveAndEnabled: true } collider && collider.ContainsPoint(point))
+                {
+                    return true;
+                }
+            }
+        }
+
         return false;
     }
 
@@ -453,7 +564,11 @@ public static class Utility
 
     // ---- XML ----------------------------------------------------------------------------------
 
-    /// <summary>Parses the text in lower case, formats it, and writes it to "<c>filename</c>.xml" (lower case) when a name is given.</summary>
+    /// <summary>
+    /// Parses the text in lower case and, when a name is given, writes it formatted as by
+    /// <see cref="FormatXmlString"/> to the file of that name in lower case followed by ".xml", in UTF-8. Only
+    /// the file's own name is lowered: the folder is the caller's, capitals and all.
+    /// </summary>
     public static void CreateXmlDocumentInFolder(string s, bool printToConsole, string? fileName)
     {
         var doc = new XmlDocument { XmlResolver = null };
@@ -463,11 +578,17 @@ public static class Utility
             doc.Load(reader);
         }
 
-        string formatted = FormatXmlString(doc);
-        if (!string.IsNullOrEmpty(fileName))
+        if (string.IsNullOrEmpty(fileName))
         {
-            File.WriteAllText(fileName.ToLowerInvariant() + ".xml", formatted);
+            return;
         }
+
+        string path = Path.Combine(Path.GetDirectoryName(fileName) ?? "", Path.GetFileName(fileName).ToLowerInvariant() + ".xml");
+
+        // Through the writer, not as text: the formatted text declares the in-memory utf-16, and a file must
+        // declare the encoding its bytes are in, or it cannot be read back.
+        using var writer = XmlWriter.Create(path, FormattedXml(new UTF8Encoding(false)));
+        doc.Save(writer);
     }
 
     /// <summary>Writes the document in UTF-8 to the file when a name is given.</summary>
@@ -485,21 +606,23 @@ public static class Utility
     /// <summary>The document indented by one tab a level, with "\r\n" line ends (also inside the content).</summary>
     public static string FormatXmlString(XmlDocument doc)
     {
-        var settings = new XmlWriterSettings
-        {
-            Indent = true,
-            IndentChars = "\t",
-            NewLineChars = "\r\n",
-            NewLineHandling = NewLineHandling.Replace,
-        };
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        using (var writer = XmlWriter.Create(text, settings))
+        using (var writer = XmlWriter.Create(text, FormattedXml(Encoding.Unicode)))
         {
             doc.Save(writer);
         }
 
         return text.ToString();
     }
+
+    private static XmlWriterSettings FormattedXml(Encoding encoding) => new()
+    {
+        Encoding = encoding,
+        Indent = true,
+        IndentChars = "\t",
+        NewLineChars = "\r\n",
+        NewLineHandling = NewLineHandling.Replace,
+    };
 
     // ---- 64-bit values in the settings store --------------------------------------------------
 

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Physics;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
@@ -22,12 +23,15 @@ internal sealed class MechanismStage : IDisposable
 {
     public const int LevelNo = 4;
 
-    public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""", Vector2? screen = null)
+    public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""", Vector2? screen = null, bool draw = false)
     {
         var store = new MemorySettingsStore();
         store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = 3, playerLevel = LevelNo + 1, sfx = sfx }));
         Host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Audio = Rt.AddSystem(new AudioSystem());
+
+        // Made before the scene is registered, as the window host makes its own.
+        Drawing = draw ? Rt.AddSystem(new DrawingSystem(new Painter(new RecordingBackend(Rt.ScreenSize) { KeepCalls = false }))) : null;
         string json = $$"""
             { "level": {{LevelNo}}, "objects": [
               { "type": "ground", "name": "Ground", "position": [0, -0.5], "size": [40, 1] },
@@ -54,6 +58,9 @@ internal sealed class MechanismStage : IDisposable
     public Runtime Rt => Host.Runtime;
 
     public AudioSystem Audio { get; }
+
+    /// <summary>The world and UI drawing, when the stage was asked to draw.</summary>
+    public DrawingSystem? Drawing { get; }
 
     public Players.Player Player => Rt.FindComponent<Players.Player>(includeInactive: true)!;
 

@@ -164,6 +164,32 @@ public class PlatformTests
     }
 
     [Fact]
+    public void The_resettle_text_is_drawn_in_front_of_the_whole_level_with_nothing_logged()
+    {
+        using var stage = new MechanismStage(
+            """
+            { "type": "platform", "name": "A", "position": [-2, 2] },
+            { "type": "captions", "waitTime": 30, "children": [{ "type": "caption", "position": [-2, 3], "text": "Hop!" }] }
+            """,
+            draw: true);
+        var a = stage.Find("A");
+        stage.PlacePlayer(new Vector2(-2f, 2.5f));
+        stage.Host.RunSeconds(0.8);
+        stage.Player.grounded = false;
+        stage.PlacePlayer(a.Position + new Vector2(0f, 0.8f));
+        var text = stage.Rt.FindComponents<TextView>(includeInactive: true).Single(t => t.Object.Name.StartsWith("ResettleText", StringComparison.Ordinal));
+        stage.Host.RunUntil(() => text.Object.ActiveInHierarchy, 100);
+
+        stage.Drawing!.DrawFrame();
+
+        // Over the captions too, which stand above the rest of the level in the default layer.
+        var order = new List<Drawable>();
+        stage.Drawing.CollectInDrawOrder(order);
+        Assert.Same(text, order[^1]);
+        Assert.Empty(stage.Host.Log.Errors);
+    }
+
+    [Fact]
     public void A_mover_with_one_spot_goes_there_and_stays()
     {
         using var stage = new MechanismStage("""{ "type": "platform", "name": "P", "position": [0, 2], "spots": [[2, 3]], "speed": 2 }""");

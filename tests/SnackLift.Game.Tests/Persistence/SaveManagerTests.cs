@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Persistence;
+using SnackLift.Game.Tests.Screens;
 
 namespace SnackLift.Game.Tests.Persistence;
 
@@ -180,6 +181,34 @@ public class SaveManagerTests
         Assert.NotNull(host.Runtime.Find("Mute"));
         Assert.Single(host.Runtime.FindComponents<SaveManager>());
         Assert.False(host.Store.HasKey(SaveManager.Key));
+    }
+
+    [Fact]
+    public void After_a_reset_through_the_settings_the_sound_switch_drives_the_reloaded_scene_indicators()
+    {
+        var f = new ScreensHost(record: static s => s.playerLevel = 4);
+        f.Click("Settings");
+        f.FinishTransition();
+        f.Click("Reset");
+        f.Seconds(0.6);
+        var oldScreen = f.Screens.settingScreen;
+        f.Click("Confirm");
+        f.Seconds(1.2);
+        Assert.False(oldScreen.IsAlive);
+
+        f.Click("Settings");
+        f.FinishTransition();
+        var slash = f.Screens.settingScreen.FindDescendant("Muted")!;
+        var off = f.Screens.settingScreen.FindDescendant("SoundOff")!;
+        Assert.False(slash.ActiveSelf || off.ActiveSelf);
+
+        f.Click("Sound");
+        Assert.False(f.State.sfx);
+        Assert.True(slash.ActiveSelf && off.ActiveSelf);
+
+        f.Click("Sound");
+        Assert.True(f.State.sfx);
+        Assert.False(slash.ActiveSelf || off.ActiveSelf);
     }
 
     [Theory]

@@ -66,6 +66,28 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_crusher_blow_shakes_the_view_about_the_following_camera_and_it_settles_back()
+    {
+        using var stage = new Stage(build: static s => s.Block("Crusher", "Crasher", new Vector2(0f, 0.75f), new Vector2(1f, 0.4f)));
+        var view = stage.Camera.Get<WorldCamera>()!;
+        float farthest = 0f;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            stage.Host.Step();
+            var offset = view.Centre - stage.Camera.Position;
+            Assert.InRange(MathF.Abs(offset.X), 0f, VibrationShake.ShakeMetres);
+            Assert.InRange(MathF.Abs(offset.Y), 0f, VibrationShake.ShakeMetres);
+            farthest = MathF.Max(farthest, offset.Length());
+        }
+
+        Assert.Equal(1, stage.Vibration.Count);
+        Assert.True(farthest > 0f);
+
+        stage.Host.RunSeconds(VibrationShake.ShakeSeconds);
+        Assert.Equal(stage.Camera.Position, view.Centre);
+    }
+
+    [Fact]
     public void The_opening_pan_plays_while_the_game_is_frozen_and_then_follows()
     {
         using var stage = new Stage(animateStart: true, closeStartPanel: false);

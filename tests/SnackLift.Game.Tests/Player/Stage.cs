@@ -39,8 +39,6 @@ internal sealed class Stage : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Analytics = new MemoryAnalytics();
         Rt.Services.Set<IAnalytics>(Analytics);
-        Vibration = new EventVibration();
-        Rt.Services.Set<IVibration>(Vibration);
         AdmobManager.adCount = 0;
 
         var levels = new Template[LevelNo + 1];
@@ -66,7 +64,7 @@ internal sealed class Stage : IDisposable
 
     public MemoryAnalytics Analytics { get; }
 
-    public EventVibration Vibration { get; }
+    public EventVibration Vibration => Host.Vibration;
 
     public GameManager Gm => GameManager.instance;
 

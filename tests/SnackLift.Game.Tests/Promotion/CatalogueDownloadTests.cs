@@ -130,7 +130,7 @@ public sealed class CatalogueDownloadTests : IDisposable
     {
         "{\"AdsInfo\":[",
         "[1,2,3]",
-        "{\"AdsInfo\":[{\"GameName\":\"x\",\"BubbleWidth\":\"wide\"}]}",
+        "{\"AdsInfo\":{\"GameName\":\"x\"}}",
         "{\"AdsInfo\":[{\"GameName\":" + new string('[', 40) + new string(']', 40) + "}]}",
         "null",
         "<html>not here</html>",
@@ -151,7 +151,70 @@ public sealed class CatalogueDownloadTests : IDisposable
         Assert.Empty(ads.adRoot);
         Assert.DoesNotContain(LoadAds.ErrorLine, rig.Host.Log.Errors);
         Assert.Equal(["catalogue.json"], _server.Requests);
-        Assert.Contains(document, rig.Host.Log.Lines);
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "null", "null is not a game" },
+        { "\"Game 2\"", "a text is not a game" },
+        { "[2]", "a list is not a game" },
+        { Game(2, Sizes(64, 64, 128, 128)).Replace("128,", "128.5,", StringComparison.Ordinal), "128.5 is not a whole number" },
+        { Game(2, "\"BubbleWidth\":\"wide\","), "BubbleWidth" },
+        { Game(2).Replace("\"Game 2\"", "null", StringComparison.Ordinal), "GameName" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_left_out_alone_with_an_information_line(string entry, string reason)
+    {
+        _server.Serve("catalogue.json", $$"""{"AdsInfo":[{{Game(1)}},{{entry}},{{Game(3)}}]}""");
+        foreach (int n in new[] { 1, 3 })
+        {
+            _server.Serve($"b{n}.png", PromotionRig.PngHeader(64, 64));
+            _server.Serve($"p{n}.png", PromotionRig.PngHeader(256, 256));
+        }
+
+        using var rig = new PromotionRig();
+        var ads = rig.StartCatalogue(_server.Url("catalogue.json"));
+
+        rig.RunUntil(() => ads.activateMoreGameBtn);
+
+        Assert.Equal(["Game 1", "Game 3"], ads.adRoot.Select(e => e.GameName));
+        Assert.Equal(["catalogue.json", "b1.png", "p1.png", "b3.png", "p3.png"], _server.Requests);
+        string line = Assert.Single(rig.Host.Log.Lines, l => l.Contains("left out", StringComparison.Ordinal));
+        Assert.Contains("entry 2", line);
+        Assert.Contains(reason, line);
+        Assert.Empty(rig.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Whole_sizes_written_with_a_fraction_part_are_read_as_whole_numbers()
+    {
+        string sizes = "\"BubbleWidth\":64.0,\"BubbleHight\":6.4e1,\"ImgWidth\":200.00,\"ImgHight\":100.0,";
+        _server.Serve("catalogue.json", $$"""{"AdsInfo":[{{Game(1, sizes)}}]}""");
+        _server.Serve("b1.png", PromotionRig.PngHeader(64, 64));
+        _server.Serve("p1.png", PromotionRig.PngHeader(256, 256));
+        using var rig = new PromotionRig();
+        var ads = rig.StartCatalogue(_server.Url("catalogue.json"));
+
+        rig.RunUntil(() => ads.activateMoreGameBtn);
+
+        var entry = Assert.Single(ads.adRoot);
+        Assert.Equal((64, 64, 200, 100), (entry.BubbleWidth, entry.BubbleHight, entry.ImgWidth, entry.ImgHight));
+        Assert.Equal(new Rect(0, 156, 200, 100), entry.GameImg.Source);
+    }
+
+    [Fact]
+    public void The_log_says_the_catalogue_was_read_and_how_many_games_it_holds_not_its_text()
+    {
+        ServeThreeGames();
+        using var rig = new PromotionRig();
+        var ads = rig.StartCatalogue(_server.Url("catalogue.json"));
+
+        rig.RunUntil(() => ads.activateMoreGameBtn);
+
+        Assert.Contains(rig.Host.Log.Lines, l => l.Contains("catalogue read", StringComparison.Ordinal) && l.Contains("3 games", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Contains("GameUrl", StringComparison.Ordinal) || l.Contains("example.com/game", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -236,7 +299,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         using var rig = new PromotionRig();
         var ads = rig.StartCatalogue(_server.Url("catalogue.json"));
 
-        rig.RunUntil(() => rig.Host.Log.Contains("AdsInfo"));
+        rig.RunUntil(() => rig.Host.Log.Contains("0 games"));
         rig.Settle();
 
         Assert.Equal(["catalogue.json"], _server.Requests);

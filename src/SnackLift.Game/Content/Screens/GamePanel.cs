@@ -77,7 +77,7 @@ public static class GamePanel
         Veil(rate, 0.5f);
         var rateCard = Card(rate, "Card", Vector2.Zero, new Vector2(860f, 700f));
         Ribbon(rateCard, "Enjoying it?", Palette.ButtonPink);
-        Label(rateCard, "Text", "Would you rate Snack Lift?", new Vector2(0f, 100f), new Vector2(760f, 160f), BodySize, Palette.Text);
+        Label(rateCard, "Text", "Would you rate " + GameInfo.TitleInText + "?", new Vector2(0f, 100f), new Vector2(760f, 160f), BodySize, Palette.Text);
         Button(rateCard, "RateYes", "Rate", new Vector2(-190f, -150f), Palette.ButtonGreen, () => AnswerRate(rate, true), size: new Vector2(340f, 160f));
         Button(rateCard, "RateLater", "Later", new Vector2(190f, -150f), Palette.ButtonGrey, () => AnswerRate(rate, false), size: new Vector2(340f, 160f));
 
