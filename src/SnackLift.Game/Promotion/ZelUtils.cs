@@ -44,7 +44,9 @@ public static class ZelUtils
 
         // A byte-order mark is not JSON; some editors write one anyway.
         string text = Encoding.UTF8.GetString(result.Body!).TrimStart('\uFEFF');
-        runtime.Log.Info(text);
+
+        // The whole document, for a fault hunt (--verbose); a normal log is not filled with it at every start.
+        runtime.Log.Debug(text);
         T? record;
         try
         {

@@ -151,7 +151,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         Assert.Empty(ads.adRoot);
         Assert.DoesNotContain(LoadAds.ErrorLine, rig.Host.Log.Errors);
         Assert.Equal(["catalogue.json"], _server.Requests);
-        Assert.Contains(document, rig.Host.Log.Lines);
+        Assert.Contains(document, rig.Host.Log.DebugLines);
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         using var rig = new PromotionRig();
         var ads = rig.StartCatalogue(_server.Url("catalogue.json"));
 
-        rig.RunUntil(() => rig.Host.Log.Contains("AdsInfo"));
+        rig.RunUntil(() => rig.Host.Log.DebugLines.Any(static l => l.Contains("AdsInfo", StringComparison.Ordinal)));
         rig.Settle();
 
         Assert.Equal(["catalogue.json"], _server.Requests);
