@@ -203,6 +203,14 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         return new Texture(width, height, isTarget: true) { Native = rt.Texture, NativeTarget = rt, HasNative = true };
     }
 
+    /// <summary>A target's pixels as an RGBA image, top row first (render targets are stored bottom up).</summary>
+    internal static Image ReadTarget(Texture target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Native);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     public void Unload(Texture texture)
     {
         if (!texture.IsLoaded || !texture.HasNative)
