@@ -13,6 +13,8 @@ public sealed unsafe class RaylibBackend : IPaintBackend
     /// <summary>Glyphs baked into every loaded font: ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
     private static readonly int[] FontCodepoints = BuildCodepoints();
 
+    private static readonly HashSet<int> FontGlyphs = [.. FontCodepoints];
+
     private Texture? _target;
 
     public RaylibBackend()
@@ -246,6 +248,9 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         native.Texture = tex;
         return new Font(path, baseSize, 0f) { Native = native, HasNative = true };
     }
+
+    /// <summary>True when a loaded font draws this character (the glyphs rasterised: Latin-1, Latin Extended-A, a few signs).</summary>
+    public static bool HasGlyph(char c) => FontGlyphs.Contains(c);
 
     internal static RlColor ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)((c.R * 255f) + 0.5f), 0, 255),

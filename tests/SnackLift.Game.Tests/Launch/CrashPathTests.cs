@@ -40,5 +40,6 @@ public sealed class CrashPathTests : IDisposable
         File.WriteAllText(script, $"3.5 expect {CrashNoticePanel.Name}\n3.6 quit\n");
         var third = _game.Run(window: true, null, "--mute", "--no-ads", "--analytics-off", "--script", script);
         Assert.True(third.ExitCode == 1, third.ToString());
+        Assert.Contains($"script line 1: expected \"{CrashNoticePanel.Name}\" to be showing", third.Stderr);
     }
 }

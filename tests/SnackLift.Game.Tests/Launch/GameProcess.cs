@@ -39,7 +39,10 @@ internal sealed class GameProcess : IDisposable
         };
         if (window)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            // An authority file of our own: xvfb-run's temporary folder can fail its clean-up (exit code 5)
+            // when several servers start at once, which would hide the game's own exit code.
+            Directory.CreateDirectory(DataDir);
+            foreach (string a in new[] { "-a", "-f", Path.Combine(DataDir, "Xauthority"), "-s", "-screen 0 1280x1024x24", dotnet })
             {
                 start.ArgumentList.Add(a);
             }
