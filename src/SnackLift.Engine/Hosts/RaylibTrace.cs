@@ -47,7 +47,17 @@ public static unsafe class RaylibTrace
     /// GLFW errors seen so far. raylib would go on into a window it does not have, so the handler must not
     /// return to it. Cleared once the window exists.
     /// </summary>
-    public static Action<string>? PlatformFailed { get; set; }
+    public static Action<string>? PlatformFailed { get; private set; }
+
+    /// <summary>Watches the window start that follows: <paramref name="failed"/> is told if raylib's platform does not come up.</summary>
+    public static void WatchWindowStart(Action<string> failed)
+    {
+        PlatformErrors.Clear();
+        PlatformFailed = failed;
+    }
+
+    /// <summary>Stops watching (the window is there, or the start is over).</summary>
+    public static void EndWindowStart() => PlatformFailed = null;
 
     /// <summary>Sends every later raylib line to <paramref name="log"/>.</summary>
     public static void Install(ILog log)

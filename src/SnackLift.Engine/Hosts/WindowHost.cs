@@ -199,12 +199,12 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         }
 
         RaylibTrace.Install(Log);
-        RaylibTrace.PlatformFailed = OnPlatformFailed;
+        RaylibTrace.WatchWindowStart(OnPlatformFailed);
         Raylib.SetConfigFlags(flags);
         int width = _options.Width ?? (prefs is { Width: >= MinWidth } ? prefs.Width : WindowHostOptions.DefaultWidth);
         int height = _options.Height ?? (prefs is { Height: >= MinHeight } ? prefs.Height : WindowHostOptions.DefaultHeight);
         Raylib.InitWindow(width, height, _options.Title);
-        RaylibTrace.PlatformFailed = null;
+        RaylibTrace.EndWindowStart();
         if (!Raylib.IsWindowReady())
         {
             var failure = new WindowStartException(WindowStartProblem.NoOpenGl, "raylib reports the window as not ready");
