@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 
 namespace SnackLift;
 
@@ -24,13 +25,21 @@ internal static class CommandLine
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "The local ad network fills no request: every ad finds none loaded (scripted walks)" };
     private static readonly Option<bool> AnalyticsOff = new("--analytics-off") { Description = "Write no analytics events" };
     private static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before exiting (with --screenshot: 60 unless given)" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Write debug lines to the log, and every log line to the terminal" };
+    private static readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Draw the game's icon as PNGs (16 to 512 pixels), .ico and .icns into this folder, then exit (packaging)" };
+
+    // Documented in the README: ends the run with an exception once the window is open, to try the crash path.
+    private static readonly Option<bool> CrashTest = new("--crash-test") { Hidden = true };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
             Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile, Script, Shots, AnalyticsOff, NoAds,
+            Verbose, WriteIcons, CrashTest,
         };
+        var help = root.Options.OfType<HelpOption>().Single();
+        help.Action = new GameHelpAction((HelpAction)help.Action!);
         root.Validators.Add(r =>
         {
             if (r.GetValue(Windowed) && r.GetValue(Fullscreen))
@@ -73,6 +82,9 @@ internal static class CommandLine
             ShotsFolder = r.GetValue(Shots),
             AnalyticsOff = r.GetValue(AnalyticsOff),
             NoAds = r.GetValue(NoAds),
+            Verbose = r.GetValue(Verbose),
+            IconsFolder = r.GetValue(WriteIcons),
+            CrashTest = r.GetValue(CrashTest),
         };
     }
 }

@@ -35,4 +35,13 @@ internal sealed record LaunchOptions
     public bool AnalyticsOff { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>Debug lines in the log, and every line on the terminal too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Draws the window icon at the usual sizes into this folder, then exits (packaging).</summary>
+    public string? IconsFolder { get; init; }
+
+    /// <summary>Throws an exception once the window is open, to try the crash path (hidden from --help).</summary>
+    public bool CrashTest { get; init; }
 }

@@ -1,10 +1,13 @@
+using System.CommandLine;
 using SnackLift.Demo;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.Analytics;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
+using SnackLift.Game;
 using SnackLift.Game.Content;
+using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Levels;
 
 namespace SnackLift;
@@ -17,9 +20,21 @@ public static class Program
     /// <summary>Seconds each frame of a scripted run advances the game by.</summary>
     private const float ScriptFrameSeconds = 1f / 60f;
 
-    private static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "?";
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
 
-    public static int Main(string[] args) => CommandLine.Build(Run).Parse(args).Invoke();
+        // Off, so that an exception reaches the crash reporter instead of the parser's own handler.
+        var invocation = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
+        try
+        {
+            return CommandLine.Build(Run).Parse(args).Invoke(invocation);
+        }
+        catch (Exception e)
+        {
+            return Crashed(e);
+        }
+    }
 
     private static int Run(LaunchOptions launch)
     {
@@ -33,14 +48,25 @@ public static class Program
             catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"cannot play the replay: {e.Message}");
-                return 2;
+                return ExitCode.BadReplay;
             }
         }
 
         var paths = AppPaths.Resolve(launch.DataDir);
         paths.EnsureCreated();
-        using var log = new FileLog(paths.LogFile);
-        CrashReporter.Install(log, typeof(Program).Assembly.GetName().Version?.ToString() ?? "?");
+        // The terminal gets the log only when asked (--verbose) or watched by a tool (a script's failures);
+        // otherwise a player sees just the sentences below.
+        using var log = new FileLog(paths.LogFile, echoToConsole: launch.Verbose || launch.ScriptPath is not null)
+        {
+            MinimumLevel = launch.Verbose ? LogLevel.Debug : LogLevel.Info,
+            ConsoleLevel = launch.Verbose ? LogLevel.Debug : LogLevel.Warning,
+        };
+        CrashReporter.Install(log, GameInfo.Version);
+        var lastCrash = CrashReporter.TakeLastCrash(paths.CrashMarkerFile);
+        if (lastCrash is not null)
+        {
+            log.Info($"the last run crashed ({lastCrash.When}); its crash log is at {lastCrash.CrashLogPath}");
+        }
 
         // A replay plays on a fresh record in memory, so it neither reads nor touches the player's progress.
         ISettingsStore store = replay is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
@@ -48,7 +74,10 @@ public static class Program
         {
             Log = log,
             Store = store,
-            Title = SnackLift.Game.GameInfo.Title,
+            Title = GameInfo.Title,
+            Version = GameInfo.Version,
+            Icon = GameIcon.Draw,
+            FontPath = GameFont.Find(),
             Width = launch.Width,
             Height = launch.Height,
             Fullscreen = launch.Fullscreen,
@@ -58,9 +87,32 @@ public static class Program
             PreferencesPath = Path.Combine(paths.ConfigDir, WindowPreferences.FileName),
             FixedFrameDelta = replay?.FixedStep ?? (launch.ScriptPath is null ? null : ScriptFrameSeconds),
             Seed = replay is null && launch.ScriptPath is null ? Environment.TickCount : ReplaySeed,
+            CannotStart = failure => Environment.Exit(CannotStart(failure, paths)),
         };
 
-        using var host = new WindowHost(options);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(options);
+        }
+        catch (WindowStartException failure)
+        {
+            return CannotStart(failure, paths);
+        }
+
+        using var _ = host;
+        if (launch.IconsFolder is { } iconsFolder)
+        {
+            IconFiles.Write(host, iconsFolder);
+            log.Info($"icons written to {Path.GetFullPath(iconsFolder)}");
+            return ExitCode.Ok;
+        }
+
+        if (launch.CrashTest)
+        {
+            throw new InvalidOperationException("--crash-test: a crash asked for on the command line, to try the crash path");
+        }
+
         ScriptPlayer? script = null;
         if (launch.ScriptPath is { } scriptPath)
         {
@@ -74,7 +126,7 @@ public static class Program
             DemoScene.Register(host.Runtime);
             host.Runtime.LoadSceneNow(DemoScene.Index);
             host.Run();
-            return script is { Failures: > 0 } ? 1 : 0;
+            return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
         }
 
         using var platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
@@ -90,15 +142,34 @@ public static class Program
         catch (LevelFileException e)
         {
             log.Error($"a level file is faulty: {e.Message}");
-            return 3;
+            return ExitCode.FaultyLevelFile;
         }
 
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, Version = Version });
+        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, LastCrash = lastCrash });
         SplashScene.Register(host.Runtime);
 
         // A replay or a chosen level starts at once; a plain start shows the splash first.
         host.Runtime.LoadSceneNow(replay is null && launch.Level is null ? SplashScene.Index : GameScene.Index);
         host.Run();
-        return script is { Failures: > 0 } ? 1 : 0;
+        return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
+    }
+
+    /// <summary>Tells the player, in one sentence, why no window could open and what to do; returns the exit code.</summary>
+    private static int CannotStart(WindowStartException failure, AppPaths paths)
+    {
+        string sentence = failure.Problem == WindowStartProblem.NoDisplay
+            ? $"{GameInfo.Title} cannot start: it found no display to open its window on ({failure.Detail}), so start it from a desktop session, or under xvfb-run where there is none; the log is at {paths.LogFile}."
+            : $"{GameInfo.Title} cannot start: the graphics driver gave it no OpenGL 3.3 context ({failure.Detail}), so install or update the graphics driver (on Debian or Ubuntu the Mesa drivers: libgl1-mesa-dri), or try another session or machine; the log is at {paths.LogFile}.";
+        WindowsConsole.Tell(sentence);
+        return failure.Problem == WindowStartProblem.NoDisplay ? ExitCode.NoDisplay : ExitCode.NoOpenGl;
+    }
+
+    /// <summary>The end of a run that threw: the crash log is written, the player told where it is.</summary>
+    private static int Crashed(Exception e)
+    {
+        CrashReporter.Report(e);
+        string where = CrashReporter.CrashLogPath.Length > 0 ? $"the crash log is at {CrashReporter.CrashLogPath}" : $"what happened: {e}";
+        WindowsConsole.Tell($"{GameInfo.Title} stopped because of an error it could not handle; {where}; please report it at {GameInfo.ReportAddress}.");
+        return ExitCode.Crashed;
     }
 }

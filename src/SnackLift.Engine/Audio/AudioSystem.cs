@@ -23,19 +23,42 @@ public sealed class AudioSystem : EngineSystem
         _device = device;
     }
 
-    /// <summary>Opens the sound device, or falls back to silence with one line in the log.</summary>
+    /// <summary>
+    /// Opens the sound device, or falls back to silence with one line in the log. What the sound stack says on
+    /// the way (raylib's lines, ALSA's on standard error) goes to the log only: as detail when the device
+    /// opens, as information explaining the silence when it does not.
+    /// </summary>
     public static AudioSystem OpenDevice(Services.ILog log)
     {
+        RaylibAudioDevice? device = null;
+        Hosts.RaylibTrace.BeginCapture();
+        var stderr = StderrCapture.Start();
         try
         {
-            if (RaylibAudioDevice.Open() is { } device)
-            {
-                return new AudioSystem(device);
-            }
+            device = RaylibAudioDevice.Open();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             log.Error($"audio: {e.Message}");
+        }
+        finally
+        {
+            var level = device is null ? Services.LogLevel.Info : Services.LogLevel.Debug;
+            foreach (string line in Hosts.RaylibTrace.EndCapture())
+            {
+                Hosts.RaylibTrace.Write(log, level, "raylib: " + line);
+            }
+
+            // ALSA repeats its few lines once for every device name it tries.
+            foreach (string line in stderr.Stop().Distinct())
+            {
+                Hosts.RaylibTrace.Write(log, level, "audio start: " + line);
+            }
+        }
+
+        if (device is not null)
+        {
+            return new AudioSystem(device);
         }
 
         log.Info("audio: no sound device opened; the game runs silent");

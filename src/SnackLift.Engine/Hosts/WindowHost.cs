@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Input;
@@ -20,6 +21,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
     /// <summary>The window may take at most this share of the monitor's height at start.</summary>
     private const float MaxShareOfMonitorHeight = 0.9f;
+
+    /// <summary>Pixels a side of the window's icon; window managers scale it down where they show it smaller.</summary>
+    private const int IconSize = 128;
 
     /// <summary>Desktop scales at or below this are taken as 1 (some servers report 1.01 for 97 dpi).</summary>
     private const float MinDesktopScale = 1.05f;
@@ -52,7 +56,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         OpenWindow();
         Backend = new RaylibBackend();
         Painter = new Painter(options.WrapBackend?.Invoke(Backend) ?? Backend);
-        LoadSystemFont();
+        LoadFont();
+        SetWindowIcon();
         Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
         if (options.Mute)
         {
@@ -185,14 +190,26 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib 5.5 goes on into a missing context after its platform fails, so nothing reaches InitWindow
+        // that is known to fail, and a failure inside it ends the process from raylib's own trace line.
+        if (WindowStartException.CheckDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Log.Error(noDisplay.Message);
+            throw noDisplay;
+        }
+
+        RaylibTrace.Install(Log);
+        RaylibTrace.WatchWindowStart(OnPlatformFailed);
         Raylib.SetConfigFlags(flags);
         int width = _options.Width ?? (prefs is { Width: >= MinWidth } ? prefs.Width : WindowHostOptions.DefaultWidth);
         int height = _options.Height ?? (prefs is { Height: >= MinHeight } ? prefs.Height : WindowHostOptions.DefaultHeight);
         Raylib.InitWindow(width, height, _options.Title);
+        RaylibTrace.EndWindowStart();
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL?)");
+            var failure = new WindowStartException(WindowStartProblem.NoOpenGl, "raylib reports the window as not ready");
+            Log.Error(failure.Message);
+            throw failure;
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -236,7 +253,21 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(IsFullscreen ? " fullscreen" : "")}");
+        CrashReporter.Graphics = $"{RaylibTrace.Renderer}, OpenGL {RaylibTrace.GlVersion}";
+        Log.Info(
+            $"{_options.Title} {_options.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; " +
+            $"renderer {RaylibTrace.Renderer}, OpenGL {RaylibTrace.GlVersion}; " +
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(IsFullscreen ? " fullscreen" : "")}");
+    }
+
+    /// <summary>Inside InitWindow, when raylib's platform did not start: says why and ends the process before raylib crashes.</summary>
+    private void OnPlatformFailed(string errors)
+    {
+        var failure = WindowStartException.FromPlatformErrors(errors);
+        Log.Error(failure.Message);
+        _options.CannotStart?.Invoke(failure);
+        Console.Error.WriteLine(failure.Message);
+        Environment.Exit(WindowHostOptions.CannotStartExitCode);
     }
 
     private static bool OnSomeMonitor(int x, int y)
@@ -255,8 +286,13 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         return false;
     }
 
-    private void LoadSystemFont()
+    private void LoadFont()
     {
+        if (_options.FontPath is { } own && TryLoadFont(own))
+        {
+            return;
+        }
+
         var path = FontLocator.Find();
         if (path is null)
         {
@@ -264,14 +300,86 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             return;
         }
 
+        if (!TryLoadFont(path))
+        {
+            Log.Info("using raylib's built-in font");
+        }
+    }
+
+    private bool TryLoadFont(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
         try
         {
             Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize);
             Log.Info($"font {path}");
+            return true;
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"{e.Message}; using raylib's built-in font");
+            Log.Error(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Draws <see cref="WindowHostOptions.Icon"/> into a square of <paramref name="size"/> pixels and saves it as
+    /// a PNG (the packaging's icons come from the same drawing as the window's).
+    /// </summary>
+    public void SaveIcon(int size, string path)
+    {
+        var image = RenderIcon(size);
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"could not write the icon {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void SetWindowIcon()
+    {
+        if (_options.Icon is null)
+        {
+            return;
+        }
+
+        var image = RenderIcon(IconSize);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private Image RenderIcon(int size)
+    {
+        var drawing = _options.Icon ?? throw new InvalidOperationException("no icon drawing was given");
+        var target = Painter.CreateTarget(size, size);
+        try
+        {
+            using (Painter.BeginTarget(target))
+            {
+                Painter.Clear(Color.Clear);
+
+                // The drawing is made for the y-up canvas; the target's pixels run y down.
+                using (Painter.PushPose(new Vector2(0f, size), 0f, new Vector2(1f, -1f)))
+                {
+                    drawing(Painter, new Rect(0f, 0f, size, size), Color.White);
+                }
+            }
+
+            return RaylibBackend.ReadTarget(target);
+        }
+        finally
+        {
+            Painter.Unload(target);
         }
     }
 

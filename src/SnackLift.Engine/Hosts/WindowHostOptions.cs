@@ -7,7 +7,22 @@ public sealed class WindowHostOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The exit code when the window cannot start and <see cref="CannotStart"/> did not end the process itself.</summary>
+    public const int CannotStartExitCode = 4;
+
     public string Title { get; init; } = "Snack Lift";
+
+    /// <summary>Drawn into the window's icon at start (in a y-up square of the icon's pixels); none: raylib's default.</summary>
+    public UI.UiDrawing? Icon { get; init; }
+
+    /// <summary>The version the start-up log line names.</summary>
+    public string Version { get; init; } = "";
+
+    /// <summary>
+    /// Told when the window or its OpenGL context cannot be made inside raylib's start, where the host cannot
+    /// throw; it should say so to the player and end the process (the host ends it otherwise).
+    /// </summary>
+    public Action<WindowStartException>? CannotStart { get; init; }
 
     /// <summary>Window size asked for on the command line; otherwise the remembered size, else 540 x 960.</summary>
     public int? Width { get; init; }
@@ -46,6 +61,9 @@ public sealed class WindowHostOptions
 
     /// <summary>For tools: wraps the raylib backend the painter draws through (recording, profiling).</summary>
     public Func<Rendering.IPaintBackend, Rendering.IPaintBackend>? WrapBackend { get; init; }
+
+    /// <summary>The font file to draw text with; when missing or unreadable, a system font (<see cref="Rendering.FontLocator.Find"/>).</summary>
+    public string? FontPath { get; init; }
 
     /// <summary>Line height in pixels the system font is rasterised at; drawn smaller it stays crisp.</summary>
     public int FontBaseSize { get; init; } = 96;

@@ -41,7 +41,38 @@ public static class FontLocator
         return matched is not null && IsTrueType(matched) && File.Exists(matched) ? matched : FirstExisting(LinuxFallbacks);
     }
 
-    private static string? FontConfigMatch(string pattern)
+    /// <summary>
+    /// An installed font file of <paramref name="family"/> in <paramref name="style"/> (e.g. "Comfortaa", "Bold"),
+    /// or null when that family is not installed: fontconfig on Linux (only its exact family, never a stand-in),
+    /// the system's and the user's font folders elsewhere.
+    /// </summary>
+    public static string? FindFamily(string family, string style)
+    {
+        string file = $"{family}-{style}.ttf";
+        if (OperatingSystem.IsWindows())
+        {
+            string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return FirstExisting([Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), file), Path.Combine(local, "Microsoft", "Windows", "Fonts", file)]);
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return FirstExisting([Path.Combine(home, "Library", "Fonts", file), Path.Combine("/Library/Fonts", file)]);
+        }
+
+        var matched = FontConfigMatch($"{family}:style={style}", "%{family}\n%{file}");
+        if (matched is null)
+        {
+            return null;
+        }
+
+        string[] parts = matched.Split('\n');
+        bool sameFamily = parts.Length == 2 && parts[0].Split(',').Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase));
+        return sameFamily && IsTrueType(parts[1]) && File.Exists(parts[1]) ? parts[1] : null;
+    }
+
+    private static string? FontConfigMatch(string pattern, string format = "%{file}")
     {
         try
         {
@@ -52,7 +83,7 @@ public static class FontLocator
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(format);
             start.ArgumentList.Add(pattern);
             using var p = Process.Start(start);
             if (p is null)

@@ -15,6 +15,8 @@ public sealed unsafe class RaylibBackend : IPaintBackend
     /// <summary>Glyphs baked into every loaded font: ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
     private static readonly int[] FontCodepoints = BuildCodepoints();
 
+    private static readonly HashSet<int> FontGlyphs = [.. FontCodepoints];
+
     private Texture? _target;
 
     public RaylibBackend()
@@ -206,6 +208,14 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         return new Texture(width, height, isTarget: true) { Native = rt.Texture, NativeTarget = rt, HasNative = true };
     }
 
+    /// <summary>A target's pixels as an RGBA image, top row first (render targets are stored bottom up).</summary>
+    internal static Image ReadTarget(Texture target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Native);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     public void Unload(Texture texture)
     {
         if (!texture.IsLoaded || !texture.HasNative)
@@ -261,6 +271,9 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         font.Glyphs[noBreak].OffsetY = font.Glyphs[space].OffsetY;
         font.Recs[noBreak] = font.Recs[space];
     }
+
+    /// <summary>True when a loaded font draws this character (the glyphs rasterised: Latin-1, Latin Extended-A, a few signs).</summary>
+    public static bool HasGlyph(char c) => FontGlyphs.Contains(c);
 
     internal static RlColor ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)((c.R * 255f) + 0.5f), 0, 255),

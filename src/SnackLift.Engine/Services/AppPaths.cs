@@ -1,7 +1,7 @@
 namespace SnackLift.Engine.Services;
 
 /// <summary>
-/// Where the game keeps its files: settings in the data folder, logs and the crash marker in the state
+/// Where the game keeps its files: settings in the data folder, logs, the crash log and its marker in the state
 /// folder, configuration in the config folder. A data-dir override (the command line's --data-dir) puts
 /// all three in that one folder, so a test or a portable copy never touches the user's real folders.
 /// </summary>
@@ -10,6 +10,7 @@ public sealed class AppPaths
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "snacklift.log";
     public const string CrashMarkerFileName = "last-run-crashed";
+    public const string CrashLogFileName = "crash.log";
 
     private const string LinuxFolderName = "snacklift";
     private const string DesktopFolderName = "SnackLift";
@@ -32,6 +33,8 @@ public sealed class AppPaths
     public string LogFile => Path.Combine(StateDir, LogFileName);
 
     public string CrashMarkerFile => Path.Combine(StateDir, CrashMarkerFileName);
+
+    public string CrashLogFile => Path.Combine(StateDir, CrashLogFileName);
 
     /// <summary>The folders of the running system, or all in <paramref name="dataDirOverride"/> when given.</summary>
     public static AppPaths Resolve(string? dataDirOverride = null) =>

@@ -1,31 +1,44 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace SnackLift.Engine.Services;
 
 /// <summary>
-/// Writes an unhandled exception, with the game's version and the system, to the log before the process
-/// ends, and leaves a marker beside the log so the next start can tell the player where that log is.
+/// Writes an unhandled exception to the crash log (version, system, graphics, the exception and the last log
+/// lines), puts one line about it in the log, and leaves a marker beside them so the next start can tell the
+/// player once that the game stopped and where the crash log is.
 /// </summary>
 public static class CrashReporter
 {
     private static ILog? _log;
     private static string _version = "";
     private static string _markerPath = "";
-    private static string _logPath = "";
+    private static string _crashLogPath = "";
+    private static Func<string[]>? _recentLines;
     private static bool _installed;
 
-    /// <summary>Installs the handler for a file log: the marker goes into the log's folder.</summary>
-    public static void Install(FileLog log, string version) =>
-        Install(log, version, Path.Combine(Path.GetDirectoryName(log.FilePath)!, AppPaths.CrashMarkerFileName), log.FilePath);
+    /// <summary>The GPU and OpenGL version, once a window has started (crash logs name them).</summary>
+    public static string Graphics { get; set; } = "no window started";
+
+    /// <summary>The crash log of the installed handler ("" before <see cref="Install(FileLog, string)"/>).</summary>
+    public static string CrashLogPath => _crashLogPath;
+
+    /// <summary>Installs the handler for a file log: crash log and marker go into the log's folder.</summary>
+    public static void Install(FileLog log, string version)
+    {
+        string folder = Path.GetDirectoryName(log.FilePath)!;
+        Install(log, version, Path.Combine(folder, AppPaths.CrashMarkerFileName), Path.Combine(folder, AppPaths.CrashLogFileName), log.RecentLines);
+    }
 
     /// <summary>Installs the handler once per process; a later call only changes where it writes.</summary>
-    public static void Install(ILog log, string version, string markerPath, string logPath)
+    public static void Install(ILog log, string version, string markerPath, string crashLogPath, Func<string[]>? recentLines = null)
     {
         _log = log;
         _version = version;
         _markerPath = Path.GetFullPath(markerPath);
-        _logPath = Path.GetFullPath(logPath);
+        _crashLogPath = Path.GetFullPath(crashLogPath);
+        _recentLines = recentLines;
         if (_installed)
         {
             return;
@@ -36,12 +49,32 @@ public static class CrashReporter
         TaskScheduler.UnobservedTaskException += OnUnobservedTask;
     }
 
-    /// <summary>The report line for a crash (also used by hosts that catch at the top of the loop).</summary>
+    /// <summary>The one log line for a crash.</summary>
     public static string Describe(Exception e, string version) =>
         $"crash: Snack Lift {version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), " +
         $".NET {Environment.Version}: {e}";
 
-    /// <summary>Logs the crash and leaves the marker; callable by a host's own top-level catch.</summary>
+    /// <summary>The crash log's text: what ran where, the exception in full, and the log lines before it.</summary>
+    public static string Format(Exception e, string version, string graphics, DateTimeOffset when, IReadOnlyList<string> recentLines)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"Snack Lift crash report\n");
+        text.Append(CultureInfo.InvariantCulture, $"version:  {version}\n");
+        text.Append(CultureInfo.InvariantCulture, $"time:     {when.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}\n");
+        text.Append(CultureInfo.InvariantCulture, $"system:   {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})\n");
+        text.Append(CultureInfo.InvariantCulture, $".NET:     {Environment.Version}\n");
+        text.Append(CultureInfo.InvariantCulture, $"graphics: {graphics}\n\n");
+        text.Append(CultureInfo.InvariantCulture, $"{e}\n\n");
+        text.Append("last log lines:\n");
+        foreach (string line in recentLines)
+        {
+            text.Append(line.EndsWith('\n') ? line : line + "\n");
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Writes the crash log and the marker; callable by a host's own top-level catch.</summary>
     public static void Report(Exception e)
     {
         var log = _log;
@@ -52,8 +85,12 @@ public static class CrashReporter
 
         try
         {
+            // The recent lines are taken before the crash's own line, so they show what led up to it.
+            string[] recent = _recentLines?.Invoke() ?? [];
             log.Error(Describe(e, _version));
-            WriteMarker(_markerPath, _logPath);
+            var now = DateTimeOffset.Now;
+            File.WriteAllText(_crashLogPath, Format(e, _version, Graphics, now, recent));
+            File.WriteAllText(_markerPath, $"{_crashLogPath}\n{now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}\n");
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
         {
@@ -61,11 +98,8 @@ public static class CrashReporter
         }
     }
 
-    /// <summary>
-    /// At start: when the last run crashed, returns "the last run crashed; its log is at ..." and removes
-    /// the marker; otherwise null.
-    /// </summary>
-    public static string? TakeLastCrashNotice(string markerPath)
+    /// <summary>At start: the crash the last run left a marker for, once (the marker is removed); otherwise null.</summary>
+    public static LastCrash? TakeLastCrash(string markerPath)
     {
         try
         {
@@ -76,20 +110,13 @@ public static class CrashReporter
 
             string[] lines = File.ReadAllLines(markerPath);
             File.Delete(markerPath);
-            string logPath = lines.Length > 0 && lines[0].Length > 0 ? lines[0] : "(unknown)";
-            string when = lines.Length > 1 ? $" at {lines[1]}" : "";
-            return $"the last run crashed{when}; its log is at {logPath}";
+            string crashLog = lines.Length > 0 && lines[0].Length > 0 ? lines[0] : "(unknown)";
+            return new LastCrash(crashLog, lines.Length > 1 ? lines[1] : "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-    }
-
-    private static void WriteMarker(string markerPath, string logPath)
-    {
-        string stamp = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
-        File.WriteAllText(markerPath, $"{logPath}\n{stamp}\n");
     }
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs args)

@@ -4,20 +4,25 @@ using System.Text;
 namespace SnackLift.Engine.Services;
 
 /// <summary>
-/// The desktop log: every line gets a time stamp and a level and goes to the console and to a file in the
-/// state folder. The file is capped; when it would grow past the cap it becomes the one previous file
-/// (".1") and a new one starts. Safe to call from any thread (downloads finish on pool threads).
+/// The desktop log: every line at or above <see cref="MinimumLevel"/> gets a time stamp and a level and goes to a
+/// file in the state folder, and to the console from <see cref="ConsoleLevel"/> up. The file is capped; when it
+/// would grow past the cap it becomes the one previous file (".1") and a new one starts. The last lines are kept
+/// in memory too, for a crash report. Safe to call from any thread (downloads finish on pool threads).
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     /// <summary>Bytes a log file may reach before it is rotated.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
+    /// <summary>Lines kept in memory for <see cref="RecentLines"/>.</summary>
+    public const int RecentLineCount = 40;
+
     private const string PreviousSuffix = ".1";
 
     private readonly object _gate = new();
     private readonly bool _echoToConsole;
     private readonly Func<DateTimeOffset> _now;
+    private readonly Queue<string> _recent = new(RecentLineCount);
     private FileStream? _file;
     private bool _fileFailed;
 
@@ -38,9 +43,62 @@ public sealed class FileLog : ILog, IDisposable
 
     public long MaxBytes { get; }
 
-    public void Info(string message) => Write("INFO ", message, error: false);
+    /// <summary>Lines below this level are dropped (<c>--verbose</c> lowers it to debug).</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public void Error(string message) => Write("ERROR", message, error: true);
+    /// <summary>Lines from this level up are echoed to the console as well (when echoing at all).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        string line = FormatLine(_now(), Label(level), message);
+        lock (_gate)
+        {
+            if (_echoToConsole && level >= ConsoleLevel)
+            {
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).Write(line);
+            }
+
+            if (_recent.Count == RecentLineCount)
+            {
+                _recent.Dequeue();
+            }
+
+            _recent.Enqueue(line);
+            WriteToFile(Encoding.UTF8.GetBytes(line));
+        }
+    }
+
+    /// <summary>The last lines written, oldest first, each ending in a line break.</summary>
+    public string[] RecentLines()
+    {
+        lock (_gate)
+        {
+            return [.. _recent];
+        }
+    }
+
+    /// <summary>The five-letter tag a line of this level carries.</summary>
+    public static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Info => "INFO ",
+        LogLevel.Warning => "WARN ",
+        _ => "ERROR",
+    };
 
     public void Dispose()
     {
@@ -58,20 +116,6 @@ public sealed class FileLog : ILog, IDisposable
         string stamp = when.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
         string body = message.Contains('\n') ? message.Replace("\r\n", "\n").Replace("\n", "\n    ") : message;
         return $"{stamp} {level} {body}\n";
-    }
-
-    private void Write(string level, string message, bool error)
-    {
-        string line = FormatLine(_now(), level, message);
-        lock (_gate)
-        {
-            if (_echoToConsole)
-            {
-                (error ? Console.Error : Console.Out).Write(line);
-            }
-
-            WriteToFile(Encoding.UTF8.GetBytes(line));
-        }
     }
 
     private void WriteToFile(byte[] bytes)

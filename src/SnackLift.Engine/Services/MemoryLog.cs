@@ -5,11 +5,17 @@ public sealed class MemoryLog : ILog
 {
     private readonly List<string> _lines = [];
     private readonly List<string> _errors = [];
+    private readonly List<string> _warnings = [];
+    private readonly List<string> _debug = [];
 
     /// <summary>Informational lines in order.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     public IReadOnlyList<string> Errors => _errors;
+
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    public IReadOnlyList<string> DebugLines => _debug;
 
     /// <summary>Optional echo, for example a test's output helper.</summary>
     public Action<string>? Echo { get; set; }
@@ -26,11 +32,25 @@ public sealed class MemoryLog : ILog
         Echo?.Invoke("ERROR " + message);
     }
 
+    public void Warning(string message)
+    {
+        _warnings.Add(message);
+        Echo?.Invoke("WARN " + message);
+    }
+
+    public void Debug(string message)
+    {
+        _debug.Add(message);
+        Echo?.Invoke("DEBUG " + message);
+    }
+
     public bool Contains(string text) => _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
 
     public void Clear()
     {
         _lines.Clear();
         _errors.Clear();
+        _warnings.Clear();
+        _debug.Clear();
     }
 }

@@ -84,6 +84,11 @@ public static class GameScene
         var container = rt.CreateObject("Levels").Add<LevelParent>();
 
         var parts = GameScreens.Build(rt, levels.Length, options.Version, required);
+        if (options.LastCrash is { } crash)
+        {
+            CrashNoticePanel.Build(parts.MainScreen, crash, GameInfo.ReportAddress);
+        }
+
         var game = parts.Game.Game;
         var cookieSound = game.Add<SoundSource>(static s => s.Clip = GameSounds.Shared.Cookie);
         var gm = game.Add<GameManager>(g =>

@@ -21,6 +21,9 @@ public sealed record GameSceneOptions
     /// <summary>The cookie total each level asks for on the map where its file says (null: the map's own rule); from the files when <see cref="Levels"/> is not given.</summary>
     public Func<int, int?>? RequiredCookies { get; init; }
 
+    /// <summary>The crash the last run left behind; the main screen says so once.</summary>
+    public SnackLift.Engine.Services.LastCrash? LastCrash { get; init; }
+
     /// <summary>The version the about page shows.</summary>
-    public string Version { get; init; } = "0.1.0";
+    public string Version { get; init; } = GameInfo.Version;
 }

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using SnackLift.Engine.Rendering;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Engine.Tests.Rendering;
 
 /// <summary>
 /// Runs the real executable in a real window under a virtual X server: the demo renders, saves its last
-/// frame, and exits. Needs xvfb-run (CI installs it); without it the test says so and passes as skipped work.
+/// frame, and exits. Needs xvfb-run (CI installs it); without it the tests report themselves skipped.
 /// </summary>
 public class WindowSmokeTests
 {
@@ -25,16 +26,10 @@ public class WindowSmokeTests
         { "floor", -3.8f, -6f, "#fff4d6" },
     };
 
-    [Fact]
+    [XvfbFact]
     public void The_demo_renders_in_a_real_window_and_saves_a_screenshot_of_the_window_size()
     {
-        var shot = RunDemo();
-        if (shot is null)
-        {
-            return;
-        }
-
-        var (w, h, rgba) = shot.Value;
+        var (w, h, rgba) = RunDemo();
         Assert.Equal(WindowWidth, w);
         Assert.Equal(WindowHeight, h);
 
@@ -59,15 +54,9 @@ public class WindowSmokeTests
         }
     }
 
-    /// <summary>Runs the demo with extra arguments and reads its last frame; null when there is no X server to run it in.</summary>
-    internal static (int Width, int Height, byte[] Rgba)? RunDemo(params string[] extra)
+    /// <summary>Runs the demo with extra arguments under xvfb-run and reads its last frame.</summary>
+    internal static (int Width, int Height, byte[] Rgba) RunDemo(params string[] extra)
     {
-        if (Which("xvfb-run") is null)
-        {
-            Console.WriteLine("SKIPPED window smoke test: xvfb-run is not installed (apt-get install xvfb)");
-            return null;
-        }
-
         string exe = Path.GetFullPath(Path.Combine(RepoRoot(), "src", "SnackLift", "bin", Configuration(), "net10.0", "SnackLift.dll"));
         Assert.True(File.Exists(exe), $"the executable is not built: {exe}");
 
@@ -129,18 +118,4 @@ public class WindowSmokeTests
 
     private static string Configuration() =>
         AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
-
-    private static string? Which(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, tool);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
-    }
 }

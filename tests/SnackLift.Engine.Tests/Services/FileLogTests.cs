@@ -68,7 +68,25 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_is_logged_with_version_and_system_and_the_next_start_is_told_where_the_log_is()
+    public void Lines_below_the_minimum_level_are_dropped_and_each_level_has_its_tag()
+    {
+        var when = new DateTimeOffset(2026, 1, 15, 12, 30, 5, 7, TimeSpan.Zero);
+        using (var log = new FileLog(_dir.File("a.log"), echoToConsole: false, now: () => when))
+        {
+            log.Debug("hidden");
+            log.Warning("careful");
+            log.MinimumLevel = LogLevel.Debug;
+            log.Debug("shown");
+        }
+
+        Assert.Equal(
+            "2026-01-15T12:30:05.007+00:00 WARN  careful\n" +
+            "2026-01-15T12:30:05.007+00:00 DEBUG shown\n",
+            File.ReadAllText(_dir.File("a.log")));
+    }
+
+    [Fact]
+    public void A_crash_leaves_a_crash_log_with_version_system_and_last_lines_and_the_next_start_is_told_once()
     {
         using var child = ChildProcess.Start("crash", _dir.Path, "9.8.7");
         child.StandardOutput.ReadToEnd();
@@ -76,16 +94,22 @@ public sealed class FileLogTests : IDisposable
         child.WaitForExit();
         Assert.NotEqual(0, child.ExitCode);
 
-        string logPath = _dir.File(AppPaths.LogFileName);
-        string text = File.ReadAllText(logPath);
+        string text = File.ReadAllText(_dir.File(AppPaths.LogFileName));
         Assert.Contains("ERROR crash: Snack Lift 9.8.7 on ", text);
         Assert.Contains("deliberate crash for the crash reporter test", text);
 
+        string crashLog = _dir.File(AppPaths.CrashLogFileName);
+        string report = File.ReadAllText(crashLog);
+        Assert.Contains("version:  9.8.7", report);
+        Assert.Contains("system:   ", report);
+        Assert.Contains("graphics: ", report);
+        Assert.Contains("InvalidOperationException: deliberate crash for the crash reporter test", report);
+        Assert.Contains("INFO  about to crash", report[report.IndexOf("last log lines:", StringComparison.Ordinal)..]);
+
         string marker = _dir.File(AppPaths.CrashMarkerFileName);
-        string? notice = CrashReporter.TakeLastCrashNotice(marker);
-        Assert.NotNull(notice);
-        Assert.StartsWith("the last run crashed", notice);
-        Assert.EndsWith("its log is at " + logPath, notice);
-        Assert.Null(CrashReporter.TakeLastCrashNotice(marker));
+        var crash = CrashReporter.TakeLastCrash(marker);
+        Assert.NotNull(crash);
+        Assert.Equal(crashLog, crash.CrashLogPath);
+        Assert.Null(CrashReporter.TakeLastCrash(marker));
     }
 }

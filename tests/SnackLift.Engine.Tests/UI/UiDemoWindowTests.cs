@@ -1,5 +1,6 @@
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Tests.Rendering;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Engine.Tests.UI;
 
@@ -19,16 +20,10 @@ public class UiDemoWindowTests
         { "the page switch", 500, 60, "#fff4d6" },
     };
 
-    [Fact]
+    [XvfbFact]
     public void The_ui_page_draws_its_panels_and_buttons_where_the_layout_puts_them()
     {
-        var shot = WindowSmokeTests.RunDemo("--demo-ui");
-        if (shot is null)
-        {
-            return;
-        }
-
-        var (w, _, rgba) = shot.Value;
+        var (w, _, rgba) = WindowSmokeTests.RunDemo("--demo-ui");
         foreach (var row in PageColours)
         {
             var (what, x, y, hex) = ((string)row[0], (int)row[1], (int)row[2], (string)row[3]);

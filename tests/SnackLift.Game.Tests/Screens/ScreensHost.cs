@@ -16,7 +16,7 @@ namespace SnackLift.Game.Tests.Screens;
 /// <summary>The game scene in a headless host with empty levels (or the given ones) and a given record, opened on its main screen.</summary>
 internal sealed class ScreensHost
 {
-    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null)
+    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null)
     {
         AdmobManager.adCount = 0;
         var store = new MemorySettingsStore();
@@ -44,7 +44,7 @@ internal sealed class ScreensHost
             }
         }
 
-        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels });
+        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels, LastCrash = lastCrash });
         Host.Runtime.LoadSceneNow(GameScene.Index);
         Host.Frames(2);
     }

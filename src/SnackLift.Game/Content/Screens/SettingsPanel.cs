@@ -15,7 +15,7 @@ namespace SnackLift.Game.Content.Screens;
 public static class SettingsPanel
 {
     public const string Credits =
-        "Made by the Snack Lift developers.\nEvery picture is drawn in code and\nevery sound is synthesised.\nWindow and sound: raylib.\nPhysics: Aether.Physics2D.";
+        "Made by the Snack Lift developers.\nEvery picture is drawn in code and\nevery sound is synthesised.\nWindow and sound: raylib.\nPhysics: Aether.Physics2D.\nLettering: Comfortaa (SIL OFL).";
 
     public sealed class Parts
     {
