@@ -24,7 +24,7 @@ public sealed class TutorialType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("waitTime", TutorialLifter.DefaultWaitTime, "Seconds a dismissed hint stays up while the game runs again, before it fades out in half a second."),
+        Setting.Number("waitTime", TutorialLifter.DefaultWaitTime, "Seconds a dismissed hint stays up while the game runs again, before it fades out in half a second.").Within(0f, LevelLimits.MaxSeconds),
     ];
 
     public override string? Check(LevelObject data, LevelObject? parent) =>
