@@ -3,7 +3,8 @@ using SnackLift.Engine.Services;
 using SnackLift.StoreTorture;
 
 // A child process for the engine's fault tests, killed or crashed on purpose by them.
-//   store <dir>            rewrites one settings value in a loop, printing each number once it is stored
+//   store <dir>            rewrites a settings value and two keys beside it in one batch, in a loop,
+//                          printing each number once it is stored
 //   crash <dir> <version>  installs the crash reporter on a file log in <dir> and dies of an exception
 if (args.Length >= 2 && args[0] == "store")
 {
@@ -38,7 +39,11 @@ static int StoreLoop(string dir)
     while (true)
     {
         n++;
+        store.BeginBatch();
         store.SetText(TortureRecord.Key, TortureRecord.Make(n));
+        store.SetInt(TortureRecord.LevelKey, n);
+        store.SetText(TortureRecord.BestKey, n.ToString(CultureInfo.InvariantCulture));
+        store.EndBatch();
         Console.WriteLine(n.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -5,11 +5,18 @@ namespace SnackLift.StoreTorture;
 
 /// <summary>
 /// The value the store loop rewrites: its number and a body derived from it, large enough that a write
-/// takes a while, so a kill often lands in the middle of one.
+/// takes a while, so a kill often lands in the middle of one. Two small keys carry the same number and are
+/// set with it in one batch, as a frame sets the record and the game services' keys together.
 /// </summary>
 public static class TortureRecord
 {
     public const string Key = "record";
+
+    /// <summary>An integer key set with the record.</summary>
+    public const string LevelKey = "level";
+
+    /// <summary>A text key set with the record.</summary>
+    public const string BestKey = "best";
 
     private const int BodyRepeats = 2000;
 

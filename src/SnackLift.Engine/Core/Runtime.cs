@@ -399,9 +399,23 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> real seconds. <paramref name="draw"/> (window host)
-    /// runs between the late phase and the end of the frame.
+    /// runs between the late phase and the end of the frame. The settings changes made during the frame
+    /// reach the disk together as it ends, so a kill never keeps one of them without the others.
     /// </summary>
     public void RunFrame(float realDelta, Action? draw = null)
+    {
+        Store.BeginBatch();
+        try
+        {
+            RunPhases(realDelta, draw);
+        }
+        finally
+        {
+            Store.EndBatch();
+        }
+    }
+
+    private void RunPhases(float realDelta, Action? draw)
     {
         _current = this;
         var t = Time;

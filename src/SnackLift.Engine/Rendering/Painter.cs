@@ -698,7 +698,8 @@ public sealed class Painter
 
     private int RoundedRectPoints(Rect r, float radius, int start)
     {
-        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        // A rectangle inset past its own size (a tiny piece's inner band) has no room for corners.
+        radius = Math.Clamp(radius, 0f, MathF.Max(0f, MathF.Min(r.Width, r.Height) * 0.5f));
         if (radius <= 0f)
         {
             var q = Reserve(start + 4);

@@ -7,20 +7,34 @@ namespace SnackLift.Engine.Services;
 /// <summary>
 /// The settings store on disk: one small JSON file of text and integer values. Every change is written at
 /// once and atomically: a temp file beside it, flushed to disk, renamed over the old file (which stays
-/// behind as the backup), then the folder itself is synced. A crash leaves the old or the new file, never
-/// a torn one; if the file is damaged anyway (disk, hand edits), the backup is read instead.
+/// behind as the backup), then the folder itself is synced. Changes made inside a batch (the runtime holds
+/// one over each frame) are written together when it ends, so a kill keeps all of them or none. A crash
+/// leaves the old or the new file, never a torn one; if the file is damaged anyway (disk, hand edits), the
+/// backup is read instead. Neither file is read when it is larger than <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FormatName = "snacklift-settings";
     public const int FormatVersion = 1;
 
+    /// <summary>
+    /// Larger files are set aside unread. The game keeps a record of at most a million characters and a few
+    /// small keys; this leaves room for that record and a kept unreadable copy of it.
+    /// </summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     private const string BackupSuffix = ".bak";
     private const string TempSuffix = ".tmp";
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private readonly object _gate = new();
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+
+    // What each key changed since the last write held before (null: absent), to undo a write refused for size.
+    private readonly Dictionary<string, StoredValue?> _unwritten = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private int _batchDepth;
 
     public FileSettingsStore(string path, ILog log)
     {
@@ -74,9 +88,33 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            if (_values.Remove(key))
+            if (_values.Remove(key, out var old))
             {
-                Save();
+                Changed(key, old);
+            }
+        }
+    }
+
+    public void BeginBatch()
+    {
+        lock (_gate)
+        {
+            _batchDepth++;
+        }
+    }
+
+    public void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0)
+            {
+                throw new InvalidOperationException("EndBatch without BeginBatch");
+            }
+
+            if (--_batchDepth == 0 && _unwritten.Count > 0)
+            {
+                WriteOut();
             }
         }
     }
@@ -86,7 +124,14 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            // A byte-order mark is not JSON, but editors add one; read it as the catalogue reader does.
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8ByteOrderMark))
+            {
+                json = json[Utf8ByteOrderMark.Length..];
+            }
+
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -182,13 +227,53 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            bool had = _values.TryGetValue(key, out var old);
+            if (had && old.Equals(value))
             {
                 return;
             }
 
             _values[key] = value;
-            Save();
+            Changed(key, had ? old : null);
+        }
+    }
+
+    private void Changed(string key, StoredValue? old)
+    {
+        _unwritten.TryAdd(key, old);
+        if (_batchDepth == 0)
+        {
+            WriteOut();
+        }
+    }
+
+    // A file over the cap would be set aside at the next start, losing everything in it: such a write is
+    // refused, and the changes since the last write are undone so that memory and disk agree.
+    private void WriteOut()
+    {
+        byte[] bytes = Serialize(_values);
+        if (bytes.Length > MaxFileBytes)
+        {
+            foreach (var (key, old) in _unwritten)
+            {
+                if (old is { } value)
+                {
+                    _values[key] = value;
+                }
+                else
+                {
+                    _values.Remove(key);
+                }
+            }
+
+            _log.Error($"settings: {bytes.Length} bytes would be more than the {MaxFileBytes} a settings file may hold; the last {_unwritten.Count} change(s) were dropped");
+            _unwritten.Clear();
+            return;
+        }
+
+        if (Save(bytes))
+        {
+            _unwritten.Clear();
         }
     }
 
@@ -214,7 +299,7 @@ public sealed class FileSettingsStore : ISettingsStore
             }
 
             Fill(backup);
-            Save();
+            Save(Serialize(_values));
             return;
         }
 
@@ -252,23 +337,8 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private static Dictionary<string, StoredValue>? TryRead(string path, out string reason)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            reason = "missing";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-            return null;
-        }
-
-        return Parse(bytes, out reason);
+        byte[]? bytes = CappedFile.TryRead(path, MaxFileBytes, out reason);
+        return bytes == null ? null : Parse(bytes, out reason);
     }
 
     // Keeps a damaged file for a human to look at instead of overwriting it.
@@ -293,9 +363,8 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private void Save()
+    private bool Save(byte[] bytes)
     {
-        byte[] bytes = Serialize(_values);
         try
         {
             using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -316,11 +385,13 @@ public sealed class FileSettingsStore : ISettingsStore
             }
 
             DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The values stay in memory; the next change tries again.
             _log.Error($"settings: could not write {FilePath}: {e.Message}");
+            return false;
         }
     }
 }

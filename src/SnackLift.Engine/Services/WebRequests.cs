@@ -23,10 +23,11 @@ public sealed class WebRequests : IDisposable
     public WebRequests(WebRequestOptions? options = null, HttpMessageHandler? handler = null)
     {
         Options = options ?? new WebRequestOptions();
+        // Redirects are followed here, not by the handler: it would follow one to any scheme (a mailto:
+        // address becomes a request to port 25) and throw out of the task on one it cannot parse.
         handler ??= new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = MaxRedirects,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
@@ -166,10 +167,64 @@ public sealed class WebRequests : IDisposable
 
     private async Task<(int, byte[]?, string?, string)> ReadHttpAsync(Uri uri, long max, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        for (int hops = 0; ; hops++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
 
-        // Headers only: the body is read by hand so that its size can be counted as it streams in.
-        using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            // Headers only: the body is read by hand so that its size can be counted as it streams in.
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (!IsRedirect(status))
+            {
+                return await ReadResponseAsync(response, max, cancel).ConfigureAwait(false);
+            }
+
+            if (hops == MaxRedirects)
+            {
+                return (status, null, null, $"more than {MaxRedirects} redirects");
+            }
+
+            string? refused = NextHop(uri, response, out uri);
+            if (refused != null)
+            {
+                return (status, null, null, refused);
+            }
+        }
+    }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    // Only a web address may come next, and never from https down to plain http.
+    private static string? NextHop(Uri from, HttpResponseMessage response, out Uri next)
+    {
+        next = from;
+        if (!response.Headers.TryGetValues("Location", out var values))
+        {
+            return "redirect without an address";
+        }
+
+        string location = values.FirstOrDefault() ?? "";
+        if (!Uri.TryCreate(from, location, out var target))
+        {
+            return "redirect to an address that cannot be read";
+        }
+
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
+        {
+            return $"redirect to a {target.Scheme}: address refused";
+        }
+
+        if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp)
+        {
+            return "redirect from https to http refused";
+        }
+
+        next = target;
+        return null;
+    }
+
+    private async Task<(int, byte[]?, string?, string)> ReadResponseAsync(HttpResponseMessage response, long max, CancellationToken cancel)
+    {
         int status = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
         {

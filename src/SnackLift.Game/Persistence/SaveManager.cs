@@ -1,6 +1,7 @@
 using System.Globalization;
 using SnackLift.Engine;
 using SnackLift.Engine.Routines;
+using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Util;
 
 namespace SnackLift.Game.Persistence;
@@ -77,6 +78,7 @@ public sealed class SaveManager : Component
         try
         {
             state = SaveHelper.Deserialize<SaveState>(text);
+            KeepInRange(state);
         }
         catch (InvalidOperationException e)
         {
@@ -126,6 +128,17 @@ public sealed class SaveManager : Component
     {
         yield return ReloadDelaySeconds;
         Runtime.LoadScene(GameSceneIndex);
+    }
+
+    // A hand-edited record can hold any count; each is read as its nearest bound, so the map never sums
+    // more than a level can give. The stored text keeps what it says until the next save.
+    private static void KeepInRange(SaveState record)
+    {
+        var cookies = record.cookies ??= [];
+        for (int i = 0; i < cookies.Count; i++)
+        {
+            cookies[i] = Math.Clamp(cookies[i], 0, CookieType.MaxCookies);
+        }
     }
 
     private void ShowMuteIndicators(bool sfxOn)

@@ -1,4 +1,6 @@
 using System.Text;
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Engine.Tests.Services;
@@ -115,5 +117,130 @@ public sealed class FileSettingsStoreTests : IDisposable
         // Had the last call written, the backup would hold 2 instead of 1.
         var backup = FileSettingsStore.Parse(File.ReadAllBytes(store.BackupPath), out _);
         Assert.Equal(StoredValue.OfInt(1), backup!["n"]);
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_reads_as_it_was()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+        store.SetInt("n", 3);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(StorePath)]);
+
+        var reopened = new FileSettingsStore(StorePath, _log);
+
+        Assert.Equal("level 7", reopened.GetText("system"));
+        Assert.Equal(3, reopened.GetInt("n"));
+        Assert.Empty(_log.Errors);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_over_the_cap_is_set_aside_unread_and_the_backup_is_used()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+        store.SetText("system", "level 8");
+        var huge = new Dictionary<string, StoredValue> { ["system"] = StoredValue.OfText(new string('x', (int)FileSettingsStore.MaxFileBytes)) };
+        File.WriteAllBytes(StorePath, FileSettingsStore.Serialize(huge));
+
+        var reopened = new FileSettingsStore(StorePath, _log);
+
+        Assert.Equal("level 7", reopened.GetText("system"));
+        Assert.Contains("larger than the limit", Assert.Single(_log.Errors));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, AppPaths.SettingsFileName + ".damaged-*"));
+        Assert.True(new FileInfo(aside).Length > FileSettingsStore.MaxFileBytes);
+    }
+
+    [Fact]
+    public void A_change_that_would_outgrow_the_cap_is_dropped_and_the_file_stays_readable()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+
+        store.SetText("system", new string('x', (int)FileSettingsStore.MaxFileBytes));
+        store.SetText("other", "small");
+
+        Assert.Contains("more than", Assert.Single(_log.Errors));
+        Assert.Equal("level 7", store.GetText("system"));
+        var reopened = new FileSettingsStore(StorePath, _log);
+        Assert.Equal("level 7", reopened.GetText("system"));
+        Assert.Equal("small", reopened.GetText("other"));
+    }
+
+    [Fact]
+    public void Changes_in_a_batch_reach_the_disk_together_when_it_ends()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+        store.SetText("gone", "x");
+        byte[] before = File.ReadAllBytes(StorePath);
+
+        store.BeginBatch();
+        store.SetText("system", "level 8");
+        store.BeginBatch();
+        store.SetInt("gameservices.best", 12);
+        store.EndBatch();
+        store.DeleteKey("gone");
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        store.EndBatch();
+
+        var reopened = new FileSettingsStore(StorePath, _log);
+        Assert.Equal("level 8", reopened.GetText("system"));
+        Assert.Equal(12, reopened.GetInt("gameservices.best"));
+        Assert.False(reopened.HasKey("gone"));
+
+        // One write: the backup is the file as it was before the batch.
+        Assert.Equal(before, File.ReadAllBytes(store.BackupPath));
+    }
+
+    [Fact]
+    public void Keys_set_in_one_frame_land_on_disk_in_one_write_at_its_end()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+        byte[] before = File.ReadAllBytes(StorePath);
+        var host = new HeadlessHost(new HeadlessOptions { Store = store });
+        var writer = host.Runtime.CreateObject("writer").Add<FrameWriter>();
+        host.Step();
+
+        writer.Armed = true;
+        host.Step();
+
+        Assert.Equal(before, writer.DiskMidFrame);
+        var reopened = new FileSettingsStore(StorePath, _log);
+        Assert.Equal("level 8", reopened.GetText("system"));
+        Assert.Equal(1, reopened.GetInt("gameservices.achievement.L0"));
+        Assert.Equal("12", reopened.GetText("gameservices.best"));
+        Assert.Equal(before, File.ReadAllBytes(store.BackupPath));
+    }
+
+    /// <summary>Sets keys at two moments of one frame, as a win does, and looks at the disk in between.</summary>
+    private sealed class FrameWriter : Component
+    {
+        public bool Armed { get; set; }
+
+        public byte[]? DiskMidFrame { get; private set; }
+
+        protected internal override void OnFrame()
+        {
+            if (!Armed)
+            {
+                return;
+            }
+
+            Armed = false;
+            var store = (FileSettingsStore)Runtime.Store;
+            store.SetText("system", "level 8");
+            store.SetInt("gameservices.achievement.L0", 1);
+            StartRoutine(Later(store));
+        }
+
+        private IEnumerator<Wait> Later(FileSettingsStore store)
+        {
+            DiskMidFrame = File.ReadAllBytes(store.FilePath);
+            yield return Wait.EndOfFrame;
+            store.SetText("gameservices.best", "12");
+        }
     }
 }

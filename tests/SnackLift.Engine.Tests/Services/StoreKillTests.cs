@@ -8,7 +8,8 @@ namespace SnackLift.Engine.Tests.Services;
 /// <summary>
 /// A child process rewrites a settings value in a loop and is killed (SIGKILL on Unix) at random moments.
 /// After every kill the file must read, and hold the last value the child reported stored or the one it
-/// was writing; the next child must load it without help from the backup.
+/// was writing, with the keys it set in the same batch; the next child must load it without help from
+/// the backup.
 /// </summary>
 public sealed class StoreKillTests
 {
@@ -115,6 +116,11 @@ public sealed class StoreKillTests
             return "a value that was never changed went missing";
         }
 
+        if (stored > 0 && (Companion(main, TortureRecord.LevelKey) != stored || Companion(main, TortureRecord.BestKey) != stored))
+        {
+            return $"keys set in one batch with record {stored} hold {Companion(main, TortureRecord.LevelKey)} and {Companion(main, TortureRecord.BestKey)}";
+        }
+
         if (File.Exists(path + ".bak"))
         {
             var backup = FileSettingsStore.Parse(File.ReadAllBytes(path + ".bak"), out reason);
@@ -126,6 +132,9 @@ public sealed class StoreKillTests
 
         return null;
     }
+
+    private static int Companion(Dictionary<string, StoredValue> values, string key) =>
+        values.TryGetValue(key, out var value) && value.TryAsInt(out int n) ? n : -1;
 
     private static int RecordNumber(Dictionary<string, StoredValue> values)
     {

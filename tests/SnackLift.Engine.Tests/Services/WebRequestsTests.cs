@@ -186,6 +186,68 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(403, (await noRoot.GetTextAsync(new Uri(secret).AbsoluteUri)).StatusCode);
     }
 
+    [Fact]
+    public async Task Http_redirects_are_followed_to_the_document()
+    {
+        using var web = new WebRequests();
+
+        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(_server.BaseAddress + "hop"));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal("{\"games\":[\"é\"]}", result.Body);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("data:text/plain,hello")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("http://[not a host")]
+    public async Task A_redirect_off_the_web_fails_the_request_cleanly(string target)
+    {
+        string root = Directory.CreateDirectory(_dir.File("content")).FullName;
+        using var web = new WebRequests(new WebRequestOptions { ContentRoot = root });
+
+        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(target));
+
+        Assert.False(result.Ok);
+        Assert.Null(result.Body);
+        Assert.Contains("redirect", result.Error);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_another_protocol_sends_nothing_to_its_port()
+    {
+        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try
+        {
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            using var web = new WebRequests(new WebRequestOptions { Timeout = TimeSpan.FromSeconds(2) });
+
+            var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString($"ftp://127.0.0.1:{port}/file"));
+
+            Assert.False(result.Ok);
+            Assert.Contains("redirect", result.Error);
+            Assert.False(probe.Pending(), "something connected to the ftp port");
+        }
+        finally
+        {
+            probe.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task Redirects_that_never_end_fail_after_a_few_hops()
+    {
+        using var web = new WebRequests();
+
+        var result = await web.GetTextAsync(_server.BaseAddress + "loop");
+
+        Assert.False(result.Ok);
+        Assert.Contains("redirects", result.Error);
+    }
+
     private static readonly byte[] ImageBytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0xFF];
 
     private async Task Answer(HttpListenerContext context)
@@ -200,6 +262,16 @@ public sealed class WebRequestsTests : IDisposable
             case "/image":
                 response.ContentType = "image/png";
                 await Write(response, ImageBytes);
+                break;
+            case "/hop":
+                response.Redirect(_server.BaseAddress + "catalogue");
+                break;
+            case "/redirect":
+                response.StatusCode = 302;
+                response.Headers["Location"] = context.Request.QueryString["to"];
+                break;
+            case "/loop":
+                response.Redirect(_server.BaseAddress + "loop");
                 break;
             case "/hang":
                 await Task.Delay(Timeout.Infinite, _server.Stopping);

@@ -55,6 +55,30 @@ public class LevelMapTests
         Assert.Equal(5, f.State.cookies.Count);
     }
 
+    // A hand-edited record: each count is read as its nearest bound, and the text stays as it was until a save.
+    [Theory]
+    [InlineData(new[] { 0, -7, 1000, 2 }, "5")]
+    [InlineData(new[] { 3, 3, 4 }, "9")]
+    [InlineData(new[] { int.MinValue, int.MaxValue }, "3")]
+    public void Stored_cookie_counts_out_of_range_are_shown_and_summed_as_their_nearest_bound(int[] stored, string total)
+    {
+        var f = OpenMap(s =>
+        {
+            s.playerLevel = 3;
+            s.cookies = [.. stored];
+        });
+        string text = f.Host.Store.GetText(SaveManager.Key);
+
+        Assert.Equal(total, f.Map.cookies.Text);
+        Assert.All(Enumerable.Range(1, 2), l => Assert.InRange(CookiesShown(f, l), 0, 3));
+        Assert.Contains($"<int>{stored[1]}</int>", text);
+
+        SaveManager.Instance.Save();
+        Assert.All(Reread(f.Host.Store.GetText(SaveManager.Key)).cookies, c => Assert.InRange(c, 0, 3));
+    }
+
+    private static SaveState Reread(string text) => SaveHelper.Deserialize<SaveState>(text);
+
     [Fact]
     public void After_replaying_an_old_level_the_map_opens_at_the_next_one_and_an_arrow_leads_back()
     {

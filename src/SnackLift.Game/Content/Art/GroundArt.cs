@@ -19,6 +19,9 @@ public sealed class GroundArt : ArtDrawing
     private const float GrassDepth = 0.2f;    // metres
     private const float Scallop = 0.09f;      // radius of the grass's lower bumps, metres
 
+    // Pebbles grow with the area; past this many a slab only takes longer to paint.
+    private const int MaxPebbles = 400;
+
     public Vector2 Size = new(6.4f, 1f);
 
     /// <summary>Varies pebbles and tufts between pieces of ground.</summary>
@@ -60,7 +63,7 @@ public sealed class GroundArt : ArtDrawing
             }
         }
 
-        int pebbles = (int)(size.X * size.Y * 5f);
+        int pebbles = (int)MathF.Min(size.X * size.Y * 5f, MaxPebbles);
         for (int i = 0; i < pebbles; i++)
         {
             float px = box.X + 0.12f + ((size.X - 0.24f) * ArtShapes.Hash(seed + (i * 2)));

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Content.Levels;
 
 /// <summary>
 /// Reads and checks level files. Every fault names the file, the object (its index path, type and name) and
-/// the field, so a designer can fix a level from the message alone.
+/// the field, so a designer can fix a level from the message alone. Sizes and counts are held to
+/// <see cref="LevelLimits"/> and to each setting's own range, so whatever loads can be drawn and simulated.
 /// </summary>
 public sealed class LevelLoader(TemplateRegistry registry)
 {
@@ -45,7 +47,14 @@ public sealed class LevelLoader(TemplateRegistry registry)
         return files;
     }
 
-    public LevelFile LoadFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path), path);
+    public LevelFile LoadFile(string path)
+    {
+        string file = Path.GetFileName(path);
+        byte[] bytes = CappedFile.TryRead(path, LevelLimits.MaxFileBytes, out string reason)
+            ?? throw new LevelFileException(file, "the file", $"cannot be read: {reason}");
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return Parse(reader.ReadToEnd(), file, path);
+    }
 
     /// <summary>Checks a level given as text; <paramref name="file"/> names it in messages.</summary>
     public LevelFile Parse(string json, string file, string? path = null)
@@ -78,7 +87,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
             }
 
             var counts = new Dictionary<LevelTemplateType, int>();
-            var objects = ReadObjects(objectsEl, file, "objects", counts);
+            var objects = ReadObjects(objectsEl, file, "objects", Vector2.One, counts);
             CheckPlaces(objects, null, file);
             foreach (var type in Registry.Types)
             {
@@ -98,13 +107,13 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
     }
 
-    private List<LevelObject> ReadObjects(JsonElement array, string file, string path, Dictionary<LevelTemplateType, int> counts)
+    private List<LevelObject> ReadObjects(JsonElement array, string file, string path, Vector2 parentScale, Dictionary<LevelTemplateType, int> counts)
     {
         var list = new List<LevelObject>();
         int i = 0;
         foreach (var el in array.EnumerateArray())
         {
-            list.Add(ReadObject(el, file, $"{path}[{i}]", counts));
+            list.Add(ReadObject(el, file, $"{path}[{i}]", parentScale, counts));
             i++;
         }
 
@@ -124,7 +133,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
     }
 
-    private LevelObject ReadObject(JsonElement el, string file, string path, Dictionary<LevelTemplateType, int> counts)
+    private LevelObject ReadObject(JsonElement el, string file, string path, Vector2 parentScale, Dictionary<LevelTemplateType, int> counts)
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
@@ -151,9 +160,14 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
 
         string where = $"{path} ({typeName} \"{name}\")";
-        var position = el.TryGetProperty("position", out var posEl) ? ReadVector(posEl, file, where, "position") : Vector2.Zero;
-        float rotation = el.TryGetProperty("rotation", out var rotEl) ? ReadNumber(rotEl, file, where, "rotation") : 0f;
-        var scale = el.TryGetProperty("scale", out var scaleEl) ? ReadVector(scaleEl, file, where, "scale") : Vector2.One;
+        var position = el.TryGetProperty("position", out var posEl) ? ReadVector(posEl, file, where, "position", -LevelLimits.Reach, LevelLimits.Reach) : Vector2.Zero;
+        float rotation = el.TryGetProperty("rotation", out var rotEl) ? ReadNumber(rotEl, file, where, "rotation", -LevelLimits.MaxDegrees, LevelLimits.MaxDegrees) : 0f;
+        var scale = el.TryGetProperty("scale", out var scaleEl) ? ReadVector(scaleEl, file, where, "scale", LevelLimits.MinScale, LevelLimits.MaxScale) : Vector2.One;
+        var worldScale = parentScale * scale;
+        if (!InRange(worldScale.X, LevelLimits.MinScale, LevelLimits.MaxScale) || !InRange(worldScale.Y, LevelLimits.MinScale, LevelLimits.MaxScale))
+        {
+            throw new LevelFileException(file, $"{where} field \"scale\"", string.Create(CultureInfo.InvariantCulture, $"with its parents' scales it is scaled [{worldScale.X}, {worldScale.Y}]; expected {LevelLimits.MinScale} to {LevelLimits.MaxScale} on each axis"));
+        }
 
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         foreach (var prop in el.EnumerateObject())
@@ -177,11 +191,16 @@ public sealed class LevelLoader(TemplateRegistry registry)
         }
 
         counts[type] = counts.GetValueOrDefault(type) + 1;
+        if (Total(counts) > LevelLimits.MaxObjects)
+        {
+            throw new LevelFileException(file, where, $"a level holds at most {LevelLimits.MaxObjects} objects, children included");
+        }
+
         IReadOnlyList<LevelObject> children = [];
         if (el.TryGetProperty("children", out var childrenEl))
         {
             children = childrenEl.ValueKind == JsonValueKind.Array
-                ? ReadObjects(childrenEl, file, $"{path}.children", counts)
+                ? ReadObjects(childrenEl, file, $"{path}.children", worldScale, counts)
                 : throw new LevelFileException(file, $"{where} field \"children\"", "expected an array of objects");
         }
 
@@ -190,58 +209,82 @@ public sealed class LevelLoader(TemplateRegistry registry)
 
     private static SettingValue ReadValue(JsonElement v, Setting s, string file, string where) => s.Kind switch
     {
-        SettingKind.Number => SettingValue.Of(ReadNumber(v, file, where, s.Name)),
-        SettingKind.Integer => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)
+        SettingKind.Number => SettingValue.Of(ReadNumber(v, file, where, s.Name, s.Min, s.Max)),
+        SettingKind.Integer => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && InRange(n, s.Min, s.Max)
             ? SettingValue.Of(n)
-            : throw Fault(file, where, s.Name, "expected a whole number", v),
+            : throw Fault(file, where, s.Name, Expected("a whole number", s.Min, s.Max), v),
         SettingKind.Bool => v.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? SettingValue.Of(v.GetBoolean())
             : throw Fault(file, where, s.Name, "expected true or false", v),
-        SettingKind.Vector => SettingValue.Of(ReadVector(v, file, where, s.Name)),
-        SettingKind.Text => v.ValueKind == JsonValueKind.String
+        SettingKind.Vector => SettingValue.Of(ReadVector(v, file, where, s.Name, s.Min, s.Max)),
+        SettingKind.Text => v.ValueKind == JsonValueKind.String && v.GetString()!.Length <= LevelLimits.MaxTextLength
             ? SettingValue.Of(v.GetString()!)
-            : throw Fault(file, where, s.Name, "expected a string", v),
-        SettingKind.Points => SettingValue.Of(ReadPoints(v, file, where, s.Name)),
+            : throw Fault(file, where, s.Name, $"expected a string of at most {LevelLimits.MaxTextLength} characters", v),
+        SettingKind.Points => SettingValue.Of(ReadPoints(v, file, where, s.Name, s.Min, s.Max)),
         _ => throw new InvalidOperationException(s.Kind.ToString()),
     };
 
-    private static float ReadNumber(JsonElement v, string file, string where, string field)
+    private static float ReadNumber(JsonElement v, string file, string where, string field, float min = -Setting.AnyNumber, float max = Setting.AnyNumber)
     {
         if (v.ValueKind != JsonValueKind.Number)
         {
             throw Fault(file, where, field, "expected a number", v);
         }
 
+        // Compared as the game will hold it, so a bound written in the file (0.05) is inside the range.
         double d = v.GetDouble();
-        return double.IsFinite(d) && Math.Abs(d) < 1e6
+        return double.IsFinite(d) && InRange((float)d, min, max)
             ? (float)d
-            : throw Fault(file, where, field, "expected a number below a million", v);
+            : throw Fault(file, where, field, Expected("a number", min, max), v);
     }
 
-    private static Vector2 ReadVector(JsonElement v, string file, string where, string field)
+    private static Vector2 ReadVector(JsonElement v, string file, string where, string field, float min = -Setting.AnyNumber, float max = Setting.AnyNumber)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
         {
             throw Fault(file, where, field, "expected two numbers [x, y]", v);
         }
 
-        return new Vector2(ReadNumber(v[0], file, where, field), ReadNumber(v[1], file, where, field));
+        return new Vector2(ReadNumber(v[0], file, where, field, min, max), ReadNumber(v[1], file, where, field, min, max));
     }
 
-    private static Vector2[] ReadPoints(JsonElement v, string file, string where, string field)
+    private static Vector2[] ReadPoints(JsonElement v, string file, string where, string field, float min, float max)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
         {
             throw Fault(file, where, field, "expected a list of points [[x, y], …]", v);
         }
 
+        if (v.GetArrayLength() > LevelLimits.MaxPoints)
+        {
+            throw new LevelFileException(file, $"{where} field \"{field}\"", $"expected at most {LevelLimits.MaxPoints} points, found {v.GetArrayLength()}");
+        }
+
         var points = new Vector2[v.GetArrayLength()];
         for (int i = 0; i < points.Length; i++)
         {
-            points[i] = ReadVector(v[i], file, where, field);
+            points[i] = ReadVector(v[i], file, where, field, min, max);
         }
 
         return points;
+    }
+
+    private static bool InRange(float x, float min, float max) => x >= min && x <= max;
+
+    private static string Expected(string what, float min, float max) =>
+        min == -Setting.AnyNumber && max == Setting.AnyNumber
+            ? $"expected {what} below a million"
+            : string.Create(CultureInfo.InvariantCulture, $"expected {what} from {min} to {max}");
+
+    private static int Total(Dictionary<LevelTemplateType, int> counts)
+    {
+        int total = 0;
+        foreach (int n in counts.Values)
+        {
+            total += n;
+        }
+
+        return total;
     }
 
     private static Setting? FindSetting(LevelTemplateType type, string name)

@@ -21,7 +21,7 @@ public sealed class BackgroundType : LevelTemplateType
     public override IReadOnlyList<Setting> Settings { get; } =
     [
         Setting.Integer("seed", 0, "Chooses the shape of the hills and clouds."),
-        Setting.Number("width", 12f, "How wide the hills run, in metres."),
+        Setting.Number("width", 12f, "How wide the hills run, in metres.").Within(1f, LevelLimits.MaxSize),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

@@ -23,10 +23,10 @@ public sealed class BalloonType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("forceSpeed", Balloon.DefaultForceSpeed, "Upward force in newtons once it carries the player."),
-        Setting.Number("mass", 1f, "Mass of the balloon's body in kilograms."),
-        Setting.Number("gravityScale", 0.5f, "Gravity scale of the balloon's body once it carries the player."),
-        Setting.Integer("colour", 0, "Balloon colour: 0 red, 1 yellow, 2 blue."),
+        Setting.Number("forceSpeed", Balloon.DefaultForceSpeed, "Upward force in newtons once it carries the player.").Within(-LevelLimits.MaxForce, LevelLimits.MaxForce),
+        Setting.Number("mass", 1f, "Mass of the balloon's body in kilograms.").Within(LevelLimits.MinMass, LevelLimits.MaxMass),
+        Setting.Number("gravityScale", 0.5f, "Gravity scale of the balloon's body once it carries the player.").Within(-LevelLimits.MaxGravityScale, LevelLimits.MaxGravityScale),
+        Setting.Integer("colour", 0, "Balloon colour: 0 red, 1 yellow, 2 blue.").Within(0, 2),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

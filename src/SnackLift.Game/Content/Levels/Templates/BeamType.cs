@@ -15,8 +15,8 @@ public sealed class BeamType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", new Vector2(2f, 0.25f), "Length and thickness of the beam in metres."),
-        Setting.Number("spin", 1f, "Degrees per physics step (50 steps a second), counter-clockwise; negative turns clockwise."),
+        Setting.Vector("size", new Vector2(2f, 0.25f), "Length and thickness of the beam in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
+        Setting.Number("spin", 1f, "Degrees per physics step (50 steps a second), counter-clockwise; negative turns clockwise.").Within(-LevelLimits.MaxSpin, LevelLimits.MaxSpin),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

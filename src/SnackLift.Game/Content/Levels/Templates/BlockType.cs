@@ -9,7 +9,7 @@ public abstract class BlockType : LevelTemplateType
 {
     protected abstract Vector2 DefaultSize { get; }
 
-    public override IReadOnlyList<Setting> Settings => field ??= [Setting.Vector("size", DefaultSize, "Width and height of the box in metres.")];
+    public override IReadOnlyList<Setting> Settings => field ??= [Setting.Vector("size", DefaultSize, "Width and height of the box in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize)];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {

@@ -41,13 +41,13 @@ public sealed class BlowerType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", new Vector2(3f, 1.2f), "Length and width of the wind area in metres, from the fan outward."),
-        Setting.Number("force", 160f, "Push in newtons on each body inside, every physics step (the player weighs about 98 N)."),
-        Setting.Number("variation", 0f, "Random change of the push each step, up to this many newtons either way."),
-        Setting.Number("drag", 0.5f, "Velocity damping per second of bodies inside the wind."),
+        Setting.Vector("size", new Vector2(3f, 1.2f), "Length and width of the wind area in metres, from the fan outward.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
+        Setting.Number("force", 160f, "Push in newtons on each body inside, every physics step (the player weighs about 98 N).").Within(-LevelLimits.MaxForce, LevelLimits.MaxForce),
+        Setting.Number("variation", 0f, "Random change of the push each step, up to this many newtons either way.").Within(0f, LevelLimits.MaxForce),
+        Setting.Number("drag", 0.5f, "Velocity damping per second of bodies inside the wind.").Within(0f, LevelLimits.MaxDrag),
         Setting.Text("control", ControlAlways, "What switches it: \"always\" (on from the start), \"hold\" (while the finger is held), \"cycle\" (on onSeconds, off offSeconds, by animation events), \"none\" (off until a wind switch or the level turns it)."),
-        Setting.Number("onSeconds", 2f, "Seconds the wind blows in each cycle."),
-        Setting.Number("offSeconds", 2f, "Seconds the wind rests in each cycle."),
+        Setting.Number("onSeconds", 2f, "Seconds the wind blows in each cycle.").Within(LevelLimits.MinSeconds, LevelLimits.MaxSeconds),
+        Setting.Number("offSeconds", 2f, "Seconds the wind rests in each cycle.").Within(LevelLimits.MinSeconds, LevelLimits.MaxSeconds),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

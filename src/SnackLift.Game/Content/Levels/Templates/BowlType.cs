@@ -19,13 +19,16 @@ public sealed class BowlType : LevelTemplateType
     /// <summary>Height of the zone above the floor, in metres.</summary>
     public const float ZoneHeight = 0.35f;
 
+    /// <summary>Narrowest and lowest bowl: room for both walls and a floor between them.</summary>
+    public const float MinSize = (2f * Thickness) + LevelLimits.MinSize;
+
     public override string Type => "bowl";
 
     public override string Doc => "A bowl: a platform floor between two walls; anything that drops in lands without the landing dip.";
 
     public override IReadOnlyList<Setting> Settings => field ??=
     [
-        Setting.Vector("size", new Vector2(1.8f, 0.9f), "Outer width and height of the bowl in metres; the floor is at the bottom."),
+        Setting.Vector("size", new Vector2(1.8f, 0.9f), "Outer width and height of the bowl in metres; the floor is at the bottom.").Within(MinSize, LevelLimits.MaxSize),
         .. MotionSettings.Mover,
         .. MotionSettings.Path,
     ];

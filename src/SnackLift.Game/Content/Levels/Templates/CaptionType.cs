@@ -18,7 +18,7 @@ public sealed class CaptionType : LevelTemplateType
     public override IReadOnlyList<Setting> Settings { get; } =
     [
         new Setting("text", SettingKind.Text, SettingValue.Of(""), "The text.", Required: true),
-        Setting.Number("height", 0.4f, "Line height in metres."),
+        Setting.Number("height", 0.4f, "Line height in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
     ];
 
     public override string? Check(LevelObject data, LevelObject? parent) =>

@@ -12,7 +12,7 @@ public sealed class CaptionsType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("waitTime", TutorialManager.DefaultWaitTime, "Seconds of running game the group stays fully visible."),
+        Setting.Number("waitTime", TutorialManager.DefaultWaitTime, "Seconds of running game the group stays fully visible.").Within(0f, LevelLimits.MaxSeconds),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context) =>

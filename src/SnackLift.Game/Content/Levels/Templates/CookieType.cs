@@ -25,7 +25,7 @@ public sealed class CookieType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("offset", 0f, "Phase of the cookie's bobbing, 0 to 1, so neighbouring cookies do not bob in step."),
+        Setting.Number("offset", 0f, "Phase of the cookie's bobbing, 0 to 1, so neighbouring cookies do not bob in step.").Within(0f, 1f),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

@@ -13,9 +13,9 @@ public sealed class DraggableType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", PlatformType.DefaultSize, "Width and height of the box in metres."),
-        Setting.Vector("leftDown", new Vector2(-2f, -2f), "Lower-left corner of the area the platform may be dragged in, in the same space as the position."),
-        Setting.Vector("rightUp", new Vector2(2f, 2f), "Upper-right corner of that area."),
+        Setting.Vector("size", PlatformType.DefaultSize, "Width and height of the box in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
+        Setting.Vector("leftDown", new Vector2(-2f, -2f), "Lower-left corner of the area the platform may be dragged in, in the same space as the position.").Within(-LevelLimits.Reach, LevelLimits.Reach),
+        Setting.Vector("rightUp", new Vector2(2f, 2f), "Upper-right corner of that area.").Within(-LevelLimits.Reach, LevelLimits.Reach),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

@@ -16,9 +16,9 @@ public sealed class FireworksType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Integer("colour", 0, "Party colour of the first burst; later bursts take the next ones."),
-        Setting.Number("burstSize", 1f, "Size of the bursts (1: about a metre and a half across)."),
-        Setting.Number("spread", 1f, "How far from the position, in metres, a burst may go off."),
+        Setting.Integer("colour", 0, "Party colour of the first burst; later bursts take the next ones.").Within(0, Palette.Fireworks.Length - 1),
+        Setting.Number("burstSize", 1f, "Size of the bursts (1: about a metre and a half across).").Within(LevelLimits.MinRate, LevelLimits.MaxRate),
+        Setting.Number("spread", 1f, "How far from the position, in metres, a burst may go off.").Within(0f, LevelLimits.MaxSize),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context) =>

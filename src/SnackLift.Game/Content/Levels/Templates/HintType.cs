@@ -30,6 +30,9 @@ public sealed class HintType : LevelTemplateType
     /// <summary>The text's height above the card's centre, in canvas units.</summary>
     public const float TextRise = -35f;
 
+    /// <summary>Half the canvas's height: a card's centre stays on the screen.</summary>
+    public const float MaxCardRise = 960f;
+
     public const float TextFontSize = 60f;
     public const float ButtonFontSize = 66f;
 
@@ -42,7 +45,7 @@ public sealed class HintType : LevelTemplateType
         new Setting("text", SettingKind.Text, SettingValue.Of(""), "What the card says.", Required: true),
         Setting.Text("picture", "none", "The picture over the text: \"jump\", \"fly\", \"goal\" or \"none\"."),
         Setting.Text("button", DefaultButton, "The caption of the card's button."),
-        Setting.Number("cardY", 0f, "Height of the card's centre above the screen's centre, in canvas units (the screen is 1920 high)."),
+        Setting.Number("cardY", 0f, "Height of the card's centre above the screen's centre, in canvas units (the screen is 1920 high).").Within(-MaxCardRise, MaxCardRise),
     ];
 
     public override string? Check(LevelObject data, LevelObject? parent)

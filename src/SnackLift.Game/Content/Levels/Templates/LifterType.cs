@@ -13,9 +13,9 @@ public sealed class LifterType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("forceSpeed", Lifter.DefaultForceSpeed, "Upward flight force in newtons while the finger is held."),
-        Setting.Number("gravityScale", LifterTemplate.DefaultGravityScale, "Gravity scale of the lifter's body once it carries the player."),
-        Setting.Number("mass", LifterTemplate.DefaultMass, "Mass of the lifter's body in kilograms."),
+        Setting.Number("forceSpeed", Lifter.DefaultForceSpeed, "Upward flight force in newtons while the finger is held.").Within(-LevelLimits.MaxForce, LevelLimits.MaxForce),
+        Setting.Number("gravityScale", LifterTemplate.DefaultGravityScale, "Gravity scale of the lifter's body once it carries the player.").Within(-LevelLimits.MaxGravityScale, LevelLimits.MaxGravityScale),
+        Setting.Number("mass", LifterTemplate.DefaultMass, "Mass of the lifter's body in kilograms.").Within(LevelLimits.MinMass, LevelLimits.MaxMass),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

@@ -18,15 +18,15 @@ public static class MotionSettings
 
     public static readonly Setting[] Mover =
     [
-        OptionalPoints("spots", "Mover spots [[x, y], …] in the same space as the position, visited in a loop; none: the piece stays."),
-        Setting.Number("speed", DefaultSpeed, "Mover speed in metres per second."),
+        OptionalPoints("spots", "Mover spots [[x, y], …] in the same space as the position, visited in a loop; none: the piece stays.").Within(-LevelLimits.Reach, LevelLimits.Reach),
+        Setting.Number("speed", DefaultSpeed, "Mover speed in metres per second.").Within(0f, LevelLimits.MaxSpeed),
         Setting.Bool("moveFromStart", true, "The mover starts at once; false: it waits until the player settles on the piece (platforms and bowls)."),
     ];
 
     public static readonly Setting[] Path =
     [
-        OptionalPoints("path", "Waypoint path [[x, y], …] in the same space as the position; none: no path."),
-        Setting.Number("pathSpeed", DefaultSpeed, "Speed along the path in metres per second."),
+        OptionalPoints("path", "Waypoint path [[x, y], …] in the same space as the position; none: no path.").Within(-LevelLimits.Reach, LevelLimits.Reach),
+        Setting.Number("pathSpeed", DefaultSpeed, "Speed along the path in metres per second.").Within(0f, LevelLimits.MaxSpeed),
         Setting.Bool("pathLoop", false, "The path runs from its last point back to the first without end; false: it stops at the last point."),
         Setting.Bool("pathPaused", true, "The path waits for the player to settle on the platform; false: it starts at once."),
     ];

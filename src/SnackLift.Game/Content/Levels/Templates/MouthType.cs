@@ -18,7 +18,7 @@ public sealed class MouthType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", new Vector2(1.8f, 1.4f), "Width and height of the zone in metres."),
+        Setting.Vector("size", new Vector2(1.8f, 1.4f), "Width and height of the zone in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
         Setting.Bool("bottom", true, "The zone is below the mouth (it opens downward); false: above (it opens upward)."),
     ];
 

@@ -18,7 +18,7 @@ public sealed class PlatformType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings => field ??=
     [
-        Setting.Vector("size", DefaultSize, "Width and height of the box in metres."),
+        Setting.Vector("size", DefaultSize, "Width and height of the box in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
         .. MotionSettings.Mover,
         .. MotionSettings.Path,
         Setting.Bool("silentFirstLanding", false, "The first landing plays no \"land\" dip (later ones do)."),

@@ -20,10 +20,10 @@ public sealed class PlayerType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("jumpVelocity", PlayerTemplate.DefaultJumpVelocity, "Upward jump force in newtons, applied for one physics step (the player weighs 10 kg)."),
-        Setting.Number("hotLerpTime", PlayerTemplate.DefaultHotLerpTime, "Seconds of contact after which a hot block has faded out and melts."),
-        Setting.Number("cameraTop", 0f, "World height of the upper camera marker: the camera never goes above it."),
-        Setting.Number("cameraBottom", 0f, "World height of the lower camera marker: the camera never goes below it."),
+        Setting.Number("jumpVelocity", PlayerTemplate.DefaultJumpVelocity, "Upward jump force in newtons, applied for one physics step (the player weighs 10 kg).").Within(0f, LevelLimits.MaxForce),
+        Setting.Number("hotLerpTime", PlayerTemplate.DefaultHotLerpTime, "Seconds of contact after which a hot block has faded out and melts.").Within(LevelLimits.MinSeconds, LevelLimits.MaxSeconds),
+        Setting.Number("cameraTop", 0f, "World height of the upper camera marker: the camera never goes above it.").Within(-LevelLimits.Reach, LevelLimits.Reach),
+        Setting.Number("cameraBottom", 0f, "World height of the lower camera marker: the camera never goes below it.").Within(-LevelLimits.Reach, LevelLimits.Reach),
         Setting.Bool("moveCam", true, "Whether the camera follows the player; false holds it at height 0."),
         Setting.Bool("startFromUp", false, "The opening pan starts at the upper marker (true) or the lower one (false)."),
         Setting.Bool("animateStart", true, "Whether the camera plays its opening pan."),

@@ -19,16 +19,19 @@ public sealed class PortalType : LevelTemplateType
     /// <summary>Depth of the approach zone, in metres: deep enough that the fastest player is measured a step before it meets the surface.</summary>
     public const float ZoneDepth = 1f;
 
+    /// <summary>The drag that stops the player dead at the exit; more would send it backward.</summary>
+    public const float MaxDragConstant = 50f;
+
     public override string Type => "portal";
 
     public override string Doc => "A portal pair: this end faces along its rotation (0 faces right; a player enters from behind and moving along the facing), the other end stands at exit facing exitRotation.";
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("exit", new Vector2(0f, 3f), "Where the other end stands, in the same space as the position."),
-        Setting.Number("exitRotation", 0f, "Facing of the other end in degrees (0 faces right, 90 up)."),
-        Setting.Number("dragConstant", 0f, "Speed lost on the way out: the exit speed is multiplied by 1 − 0.02 × dragConstant; 0 keeps it."),
-        Setting.Number("radius", PortalArt.DefaultRadius, "Radius of the portals in metres."),
+        Setting.Vector("exit", new Vector2(0f, 3f), "Where the other end stands, in the same space as the position.").Within(-LevelLimits.Reach, LevelLimits.Reach),
+        Setting.Number("exitRotation", 0f, "Facing of the other end in degrees (0 faces right, 90 up).").Within(-LevelLimits.MaxDegrees, LevelLimits.MaxDegrees),
+        Setting.Number("dragConstant", 0f, "Speed lost on the way out: the exit speed is multiplied by 1 − 0.02 × dragConstant; 0 keeps it.").Within(0f, MaxDragConstant),
+        Setting.Number("radius", PortalArt.DefaultRadius, "Radius of the portals in metres.").Within(LevelLimits.MinRadius, LevelLimits.MaxRadius),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

@@ -24,10 +24,10 @@ public sealed class SpikyType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings => field ??=
     [
-        Setting.Number("radius", SpikyArt.DefaultRadius, "Radius of the creature's deadly body in metres."),
-        Setting.Number("range", 2.5f, "How far away, in metres, the eye sees the player."),
-        Setting.Vector("blinkPause", new Vector2(1.5f, 4f), "Shortest and longest pause between blinks, in seconds."),
-        Setting.Vector("blinkSpeed", new Vector2(0.8f, 1.6f), "Slowest and fastest blink, as a multiple of the normal speed."),
+        Setting.Number("radius", SpikyArt.DefaultRadius, "Radius of the creature's deadly body in metres.").Within(LevelLimits.MinRadius, LevelLimits.MaxRadius),
+        Setting.Number("range", 2.5f, "How far away, in metres, the eye sees the player.").Within(0f, LevelLimits.MaxSize),
+        Setting.Vector("blinkPause", new Vector2(1.5f, 4f), "Shortest and longest pause between blinks, in seconds.").Within(LevelLimits.MinSeconds, LevelLimits.MaxSeconds),
+        Setting.Vector("blinkSpeed", new Vector2(0.8f, 1.6f), "Slowest and fastest blink, as a multiple of the normal speed.").Within(LevelLimits.MinRate, LevelLimits.MaxRate),
         .. MotionSettings.Mover,
     ];
 

@@ -16,11 +16,11 @@ public sealed class SwingType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", new Vector2(1.4f, 0.28f), "Width and height of the hanging platform in metres."),
-        Setting.Number("drop", 1.5f, "How far below the hook the platform hangs, in metres."),
-        Setting.Number("minAngle", 330f, "One end of the swing, degrees 0 to 359.9 (330 is 30 degrees clockwise)."),
-        Setting.Number("maxAngle", 30f, "The other end of the swing, degrees 0 to 359.9."),
-        Setting.Number("swingSeconds", 1.5f, "Seconds per swing from one end to the other."),
+        Setting.Vector("size", new Vector2(1.4f, 0.28f), "Width and height of the hanging platform in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
+        Setting.Number("drop", 1.5f, "How far below the hook the platform hangs, in metres.").Within(0f, LevelLimits.MaxSize),
+        Setting.Number("minAngle", 330f, "One end of the swing, degrees 0 to 359.9 (330 is 30 degrees clockwise).").Within(0f, 359.9f),
+        Setting.Number("maxAngle", 30f, "The other end of the swing, degrees 0 to 359.9.").Within(0f, 359.9f),
+        Setting.Number("swingSeconds", 1.5f, "Seconds per swing from one end to the other.").Within(LevelLimits.MinSeconds, LevelLimits.MaxSeconds),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

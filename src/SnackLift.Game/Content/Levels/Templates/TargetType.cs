@@ -43,7 +43,7 @@ public sealed class TargetType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Number("radius", 0.45f, "Radius of the trigger area that eats the player, in metres."),
+        Setting.Number("radius", 0.45f, "Radius of the trigger area that eats the player, in metres.").Within(LevelLimits.MinRadius, LevelLimits.MaxRadius),
     ];
 
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)

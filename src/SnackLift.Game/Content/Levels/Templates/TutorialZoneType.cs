@@ -16,7 +16,7 @@ public sealed class TutorialZoneType : LevelTemplateType
     [
         new Setting("num", SettingKind.Integer, SettingValue.Of(1), "The hint the zone shows, counted from 0 among the tutorial's hints.", Required: true),
         Setting.Bool("showMultipleTime", false, "Whether the zone shows its hint again on every entry, not only the first time."),
-        Setting.Vector("size", new Vector2(2f, 1f), "Width and height of the zone in metres."),
+        Setting.Vector("size", new Vector2(2f, 1f), "Width and height of the zone in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
     ];
 
     public override string? Check(LevelObject data, LevelObject? parent)

@@ -14,7 +14,7 @@ public sealed class WindSwitchOffType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        Setting.Vector("size", new Vector2(1f, 1f), "Width and height of the zone in metres."),
+        Setting.Vector("size", new Vector2(1f, 1f), "Width and height of the zone in metres.").Within(LevelLimits.MinSize, LevelLimits.MaxSize),
         new Setting("blower", SettingKind.Text, SettingValue.Of(""), "Name of the blower whose wind it stops.", Required: true),
     ];
 
