@@ -49,6 +49,8 @@ public sealed class Balloon : Component, ICarrier
 
     SceneObject ICarrier.Rider => player!;
 
+    bool ICarrier.Carrying => objectIsCollide;
+
     protected override void OnStart()
     {
         player = Runtime.FindWithTag(Player.PlayerTag);

@@ -36,13 +36,19 @@ internal static class CarryRules
         }
     }
 
-    // Each tag is tested on its own, after the pick-up: none of them checks whether a carry is on.
+    // Each tag is tested on its own, after the pick-up. The target and the hazards act only on a carry:
+    // a waiting carrier is seen by every zone it stands in, and must not win or kill for a player far away.
     public static void ReactToEntering<T>(T carrier, SceneObject other, ref bool crusherCheck)
         where T : class, ICarrier
     {
         if (other.Tag == Player.PlayerTag)
         {
             carrier.PickUp(other);
+        }
+
+        if (!carrier.Carrying)
+        {
+            return;
         }
 
         if (other.Tag == MonsterTag)

@@ -8,6 +8,9 @@ internal interface ICarrier
     /// <summary>The player's object, as found when the carrier started.</summary>
     SceneObject Rider { get; }
 
+    /// <summary>True while the rider hangs under the carrier.</summary>
+    bool Carrying { get; }
+
     void PickUp(SceneObject entering);
 
     void Leave();

@@ -72,6 +72,8 @@ public sealed class Lifter : Component, ICarrier
 
     SceneObject ICarrier.Rider => player!;
 
+    bool ICarrier.Carrying => objectIsCollide;
+
     protected override void OnStart()
     {
         player = Runtime.FindWithTag(Player.PlayerTag);

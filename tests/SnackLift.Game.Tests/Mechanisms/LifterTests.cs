@@ -156,6 +156,35 @@ public class LifterTests
         Assert.Equal(1, stage.LossReports);
     }
 
+    [Theory]
+    [InlineData("Crasher")]
+    [InlineData("Respawn")]
+    [InlineData("Monster")]
+    public void A_waiting_lifter_standing_in_a_hazard_or_the_target_neither_kills_nor_wins_for_the_player_far_away(string tag)
+    {
+        var far = new Vector2(3f, 4f);
+        Lifter? lifter = null;
+        using var stage = new Stage(build: s =>
+        {
+            lifter = s.Lifter("Lifter", far);
+            if (tag == "Monster")
+            {
+                s.Target(far);
+            }
+            else
+            {
+                s.Block("Zone", tag, far, new Vector2(1f, 1f));
+            }
+        });
+
+        stage.Host.RunSeconds(3);
+
+        Assert.Equal("Player", stage.PlayerObject.Tag);
+        Assert.True(stage.PlayerObject.ActiveSelf);
+        Assert.False(lifter!.lastFly);
+        Assert.Empty(stage.Host.Log.Errors);
+    }
+
     [Fact]
     public void Leave_outside_a_carry_does_nothing()
     {
