@@ -2,7 +2,7 @@ namespace SnackLift.Engine.UI;
 
 /// <summary>
 /// Makes its object clickable. The object and everything below it are drawn tinted by the button's state:
-/// darker while pressed, faded while not <see cref="Interactable"/>. A click runs, in order, the UI
+/// darker while pressed, greyed while not <see cref="Interactable"/>. A click runs, in order, the UI
 /// system's <see cref="UiSystem.ButtonClicked"/> (the click sound), this button's <see cref="ClickSound"/>,
 /// then the listeners of <see cref="Clicked"/>. The button needs something that takes the pointer on its
 /// object or below it (an image, usually).
@@ -10,11 +10,12 @@ namespace SnackLift.Engine.UI;
 public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver, IClickReceiver
 {
     public static readonly Color DefaultPressedTint = new(0.78f, 0.78f, 0.78f);
-    public static readonly Color DefaultDisabledTint = new(0.62f, 0.62f, 0.62f, 0.55f);
+    /// <summary>Greyed but opaque: a see-through button shows what lies behind it through its face.</summary>
+    public static readonly Color DefaultDisabledTint = new(0.62f, 0.62f, 0.62f);
 
     private bool _interactable = true;
 
-    /// <summary>Off: clicks are ignored and the button looks faded.</summary>
+    /// <summary>Off: clicks are ignored and the button looks greyed.</summary>
     public bool Interactable
     {
         get => _interactable;
@@ -38,6 +39,13 @@ public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver,
     public Color PressedTint { get; set; } = DefaultPressedTint;
 
     public Color DisabledTint { get; set; } = DefaultDisabledTint;
+
+    /// <summary>
+    /// Corner radius of the button's face in canvas units, which the keyboard focus ring follows (half the
+    /// shorter side: a round button, and a round ring). Null: the radius of a rounded panel on the button's own
+    /// object, else the ring's own rounding.
+    /// </summary>
+    public float? CornerRadius { get; set; }
 
     /// <summary>Real seconds of the run (<see cref="GameTime.RealElapsed"/>) at which the button last went live.</summary>
     internal double ShownAt { get; private set; }

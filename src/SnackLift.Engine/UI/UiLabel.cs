@@ -16,6 +16,13 @@ public sealed class UiLabel : UiElement
     /// <summary>Distance between baselines as a share of the font size.</summary>
     private const float DefaultLineSpacing = 1.15f;
 
+    /// <summary>Outline copies: the fewest, the most, and the widest step between neighbours, in pixels.</summary>
+    private const int MinOutlineCopies = 8;
+
+    private const int MaxOutlineCopies = 96;
+
+    private const float OutlineStepPixels = 1.25f;
+
     private readonly List<TextLine> _lines = new(4);
     private char[] _chars = new char[32];
     private int _length;
@@ -134,9 +141,11 @@ public sealed class UiLabel : UiElement
             }
             else if (Effect == TextEffect.Outline)
             {
-                for (int k = 0; k < 8; k++)
+                int copies = OutlineCopies(d * painter.PixelsPerUnit);
+                float step = MathF.Tau / copies;
+                for (int k = 0; k < copies; k++)
                 {
-                    float a = k * MathF.PI * 0.25f;
+                    float a = k * step;
                     painter.DrawText(span, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), FontSize, effect, default, font);
                 }
             }
@@ -144,6 +153,14 @@ public sealed class UiLabel : UiElement
             painter.DrawText(span, at, FontSize, color, default, font);
         }
     }
+
+    /// <summary>
+    /// How many copies of the text, around a circle of <paramref name="pixels"/> radius, draw an outline that
+    /// wide: neighbouring copies at most <see cref="OutlineStepPixels"/> apart, so a thick outline stays round
+    /// instead of showing the notches between eight copies.
+    /// </summary>
+    public static int OutlineCopies(float pixels) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Tau * MathF.Abs(pixels) / OutlineStepPixels), MinOutlineCopies, MaxOutlineCopies);
 
     private void Layout(Painter painter, Font font, float width)
     {

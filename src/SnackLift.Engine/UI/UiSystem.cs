@@ -781,7 +781,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                 {
                     using (painter.PushTransform(f.Rect.LocalToCanvas()))
                     {
-                        painter.StrokeRoundedRect(f.Rect.LocalRect.Inflate(FocusRingGap), FocusRingRadius, FocusRingThickness, FocusColor);
+                        DrawFocusRing(painter, f);
                     }
                 }
             }
@@ -795,6 +795,34 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         if (DrawLetterbox && letterbox is { } v)
         {
             DrawBars(painter, v);
+        }
+    }
+
+    /// <summary>The ring around the focused button, in its own space, following its face's shape: round around a round one.</summary>
+    private void DrawFocusRing(Painter painter, UiButton button)
+    {
+        var face = button.Rect.LocalRect;
+        var ring = face.Inflate(FocusRingGap);
+        float? faceRadius = button.CornerRadius;
+        if (faceRadius is null && button.Object.Get<UiImage>() is { Sprite: null, Drawing: null, CornerRadius: > 0f } image)
+        {
+            faceRadius = image.CornerRadius;
+        }
+
+        if (faceRadius is not { } r)
+        {
+            painter.StrokeRoundedRect(ring, FocusRingRadius, FocusRingThickness, FocusColor);
+            return;
+        }
+
+        float half = MathF.Min(face.Width, face.Height) * 0.5f;
+        if (r >= half && MathF.Abs(face.Width - face.Height) < 0.5f)
+        {
+            painter.StrokeCircle(face.Centre, half + FocusRingGap, FocusRingThickness, FocusColor);
+        }
+        else
+        {
+            painter.StrokeRoundedRect(ring, MathF.Min(r, half) + FocusRingGap, FocusRingThickness, FocusColor);
         }
     }
 

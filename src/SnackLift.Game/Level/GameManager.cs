@@ -92,6 +92,9 @@ public sealed class GameManager : Component
 
     public UiLabel gameStartLevelNum = null!;
 
+    /// <summary>The level's one-line idea on the start panel, under its label; hidden for a level that gives none.</summary>
+    public UiLabel? gameStartDescription;
+
     public UiLabel lossScreenText = null!;
 
     public UiLabel lossScreenText2 = null!;
@@ -157,8 +160,20 @@ public sealed class GameManager : Component
         string label = LevelLabel(lNum);
         gameStartLevelNum.Text = label;
         inGameLevelNum.Text = label;
+        ShowDescription("");
         currentLevelNo = lNum;
         StartRoutine(InstantiateLevel());
+    }
+
+    private void ShowDescription(string text)
+    {
+        if (gameStartDescription is null)
+        {
+            return;
+        }
+
+        gameStartDescription.Text = text;
+        gameStartDescription.Object.SetActive(text.Length > 0);
     }
 
     /// <summary>"Level 07", "Level 10", "Level 125".</summary>
@@ -187,6 +202,7 @@ public sealed class GameManager : Component
         }
 
         var level = Runtime.Instantiate(levels[currentLevelNo], container);
+        ShowDescription(level.Get<LevelInfo>()?.description ?? "");
         if (resettlePrefab is not null)
         {
             resettleText = Runtime.Instantiate(resettlePrefab, level).Get<TextView>();
@@ -197,6 +213,9 @@ public sealed class GameManager : Component
     public void CloseGameStartPanel()
     {
         gameStart.SetActive(false);
+
+        // Go may come before the opening pan has ended: play begins on the view the pan was heading for.
+        Runtime.FindComponent<smoothFollow>()?.EndPan();
         if (tutorialActive)
         {
             return;

@@ -56,6 +56,12 @@ public sealed class smoothFollow : Component
     private WorldCamera? _camera;
     private Action? _panDone;
 
+    // The pan under way, so closing the start panel can end it at once.
+    private Routine? _pan;
+    private TweenHandle _panTween;
+    private float _panEndY;
+    private bool _panning;
+
     public smoothFollow()
     {
         targetWidth = DefaultTargetWidth;
@@ -129,7 +135,27 @@ public sealed class smoothFollow : Component
     public void StartNow()
     {
         start = false;
-        StartRoutine(Animate());
+        StopRoutine(_pan);
+        _panTween.Stop();
+        _panning = true;
+        _pan = StartRoutine(Animate());
+    }
+
+    /// <summary>
+    /// Ends the opening pan now, with the camera where the pan would have left it and following from there:
+    /// play begins on the view the pan was heading for, not on one still gliding over the level.
+    /// </summary>
+    public void EndPan()
+    {
+        if (!_panning)
+        {
+            return;
+        }
+
+        StopRoutine(_pan);
+        _panTween.Stop();
+        Object.Position = new Vector2(Object.Position.X, _panEndY);
+        PanDone();
     }
 
     /// <summary>The opening pan; it ignores the time scale, so it plays behind the frozen start panel.</summary>
@@ -137,13 +163,17 @@ public sealed class smoothFollow : Component
     {
         var first = startFromUp ? top! : bottom!;
         var end = startFromUp ? bottom! : top!;
-        Object.TweenPositionY(first.Position.Y, 0f).Unscaled();
-        float endY = end.Position.Y;
+        _panTween = Object.TweenPositionY(first.Position.Y, 0f).Unscaled();
+        _panEndY = end.Position.Y;
         yield return Wait.ForRealSeconds(PanHoldSeconds);
-        Object.TweenPositionY(endY, PanSeconds).Unscaled().WhenDone(_panDone ??= PanDone);
+        _panTween = Object.TweenPositionY(_panEndY, PanSeconds).Unscaled().WhenDone(_panDone ??= PanDone);
     }
 
-    private void PanDone() => start = true;
+    private void PanDone()
+    {
+        _panning = false;
+        start = true;
+    }
 
     public void Ion()
     {

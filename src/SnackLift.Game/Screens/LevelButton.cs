@@ -24,6 +24,9 @@ public sealed class LevelButton : Component
 
     public SceneObject[] cookies = [];
 
+    /// <summary>The padlock shown while the level is out of reach.</summary>
+    public SceneObject? lockIcon;
+
     private int levelNum;
 
     private UiButton _button = null!;
@@ -52,17 +55,19 @@ public sealed class LevelButton : Component
         }
     }
 
-    /// <summary>Locked below the player's level; unlocked ones show the cookies of their latest win.</summary>
+    /// <summary>Locked, with its padlock, below the player's level; unlocked ones show the cookies of their latest win.</summary>
     public void SetupBtn()
     {
         var state = SaveManager.Instance.state;
         if (state.playerLevel < levelNum)
         {
             _button.Interactable = false;
+            lockIcon?.SetActive(true);
             return;
         }
 
         _button.Interactable = true;
+        lockIcon?.SetActive(false);
         foreach (var icon in cookies)
         {
             icon.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Input;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 
 namespace SnackLift.Engine.Tests.UI;
@@ -92,6 +93,51 @@ public class FocusTests
         Assert.Equal(["play"], _clicks);
     }
 
+    /// <summary>Every point of the strips drawn in the focus colour, in pixels (the ring is the only thing in it).</summary>
+    private List<Vector2> RingPoints()
+    {
+        var backend = new StripPoints(_host.Runtime.ScreenSize, Ui.FocusColor);
+        Ui.Draw(new Painter(backend));
+        return backend.Points;
+    }
+
+    [Theory]
+    [InlineData(200f, 200f, 100f)]
+    [InlineData(200f, 200f, 150f)]
+    [InlineData(240f, 240f, null)]
+    public void The_focus_ring_of_a_round_button_is_a_circle_around_it(float width, float height, float? radius)
+    {
+        var o = _canvas.CreateUi("round", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        o.Add<UiImage>(i => i.CornerRadius = width * 0.5f);
+        o.Add<UiButton>(b => b.CornerRadius = radius);
+        _host.Step();
+        Press(Key.Down);
+
+        // Canvas units to pixels: the default screen shows the 1080 × 1920 canvas at its own size.
+        var centre = o.Rect().ScreenRect().Centre;
+        float ring = (width * 0.5f) + 10f;
+        var points = RingPoints();
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.InRange(Vector2.Distance(p, centre), ring - 4.5f, ring + 4.5f));
+    }
+
+    [Fact]
+    public void The_focus_ring_of_a_wide_button_keeps_its_corners_rounded_like_the_face()
+    {
+        var o = _canvas.CreateUi("wide", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f));
+        o.Add<UiImage>();
+        o.Add<UiButton>(b => b.CornerRadius = 40f);
+        _host.Step();
+        Press(Key.Down);
+
+        // The ring's corner arcs stand 10 units out from the face's, so no point comes nearer the corner's centre.
+        var face = o.Rect().ScreenRect();
+        var corner = new Vector2(face.Right - 40f, face.Bottom - 40f);
+        var points = RingPoints().Where(p => p.X > corner.X && p.Y > corner.Y).ToList();
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.InRange(Vector2.Distance(p, corner), 50f - 4.5f, 50f + 4.5f));
+    }
+
     [Fact]
     public void While_a_touch_surface_has_the_screen_the_keys_stay_with_the_game()
     {
@@ -106,4 +152,59 @@ public class FocusTests
         Assert.False(Ui.FocusVisible);
         Assert.Empty(_clicks);
     }
+}
+
+/// <summary>A recording backend that also keeps the points of every strip drawn in one colour.</summary>
+internal sealed class StripPoints(Vector2 screenSize, Color colour) : IPaintBackend
+{
+    private readonly RecordingBackend _inner = new(screenSize);
+
+    public List<Vector2> Points { get; } = [];
+
+    public Vector2 SurfaceSize => _inner.SurfaceSize;
+
+    public Font DefaultFont => _inner.DefaultFont;
+
+    public void Clear(Color color) => _inner.Clear(color);
+
+    public void FillFan(ReadOnlySpan<Vector2> points, Color color) => _inner.FillFan(points, color);
+
+    public void FillStrip(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (color == colour)
+        {
+            Points.AddRange(points);
+        }
+
+        _inner.FillStrip(points, color);
+    }
+
+    public void FillShaded(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors) => _inner.FillShaded(points, colors);
+
+    public void FillCircle(Vector2 centre, float radius, Color color) => _inner.FillCircle(centre, radius, color);
+
+    public void DrawTexture(Texture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint) => _inner.DrawTexture(texture, source, corners, tint);
+
+    public void DrawText(Font font, ReadOnlySpan<byte> utf8WithTerminator, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color color) =>
+        _inner.DrawText(font, utf8WithTerminator, position, origin, rotation, size, spacing, color);
+
+    public Vector2 MeasureText(Font font, ReadOnlySpan<byte> utf8WithTerminator, float size, float spacing) => _inner.MeasureText(font, utf8WithTerminator, size, spacing);
+
+    public void SetClip(Rect? screenRect) => _inner.SetClip(screenRect);
+
+    public void BeginTarget(Texture target) => _inner.BeginTarget(target);
+
+    public void EndTarget() => _inner.EndTarget();
+
+    public Texture LoadTexture(string path) => _inner.LoadTexture(path);
+
+    public Texture LoadTexture(ReadOnlySpan<byte> encoded, string extension) => _inner.LoadTexture(encoded, extension);
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => _inner.CreateTexture(width, height, pixels);
+
+    public Texture CreateTarget(int width, int height) => _inner.CreateTarget(width, height);
+
+    public void Unload(Texture texture) => _inner.Unload(texture);
+
+    public Font LoadFont(string path, int baseSize) => _inner.LoadFont(path, baseSize);
 }

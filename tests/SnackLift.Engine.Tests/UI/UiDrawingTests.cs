@@ -74,13 +74,40 @@ public class UiDrawingTests
 
         var texts = Draw().Where(c => c.Op == PaintOp.Text).ToList();
 
-        Assert.Equal(9, texts.Count);
-        Assert.All(texts.Take(8), t => Assert.Equal(Color.Black, t.Color));
+        Assert.InRange(texts.Count, 9, 97);
+        Assert.All(texts.SkipLast(1), t => Assert.Equal(Color.Black, t.Color));
         Assert.Equal(Color.White, texts[^1].Color);
     }
 
+    [Theory]
+    [InlineData(46f)]
+    [InlineData(120f)]
+    [InlineData(180f)]
+    [InlineData(400f)]
+    public void A_thick_outline_stays_round_its_copies_a_pixel_or_so_apart_on_a_circle(float fontSize)
+    {
+        // The game's outlines are 7 % of the letters' size, as wide as the main screen's title gives them.
+        var label = Label("Snack", 1000f, HorizontalAlign.Centre);
+        label.FontSize = fontSize;
+        label.Effect = TextEffect.Outline;
+        label.EffectDistance = fontSize * 0.07f;
+
+        var texts = Draw().Where(c => c.Op == PaintOp.Text).ToList();
+        var main = texts[^1].Bounds.Min;
+        var copies = texts.SkipLast(1).Select(t => t.Bounds.Min - main).ToList();
+
+        // Screen scale 0.5: the outline's radius in pixels.
+        float radius = label.EffectDistance * 0.5f;
+        Assert.All(copies, c => Assert.Equal(radius, c.Length(), 2));
+        for (int i = 0; i < copies.Count; i++)
+        {
+            float gap = Vector2.Distance(copies[i], copies[(i + 1) % copies.Count]);
+            Assert.True(gap <= 1.3f, $"copies {i} and {i + 1} stand {gap:0.00} px apart at size {fontSize}");
+        }
+    }
+
     [Fact]
-    public void A_disabled_button_draws_its_whole_subtree_faded_and_images_carry_their_alpha()
+    public void A_disabled_button_draws_its_whole_subtree_greyed_and_images_carry_their_alpha()
     {
         var o = _canvas.CreateUi("b", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         o.Add<UiImage>(i => i.Color = new Color(1f, 0f, 0f, 0.5f));

@@ -6,31 +6,29 @@ using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Tests.Mechanisms;
 
-/// <summary>The shipped mechanism levels as the game loads them.</summary>
+/// <summary>Level files as the game loads them.</summary>
 public class MechanismLevelTests
 {
     [Fact]
-    public void Cookie_totals_written_in_the_level_files_reach_the_level_map()
+    public void A_cookie_total_written_in_a_level_file_reaches_the_level_map()
     {
-        var files = LevelTemplates.LoadDefaultFiles();
-        Assert.Null(files[7].RequiredCookies);
-        Assert.Equal(30, files[13].RequiredCookies);
+        var loader = new LevelLoader(TemplateRegistry.CreateDefault());
+        var files = new List<LevelFile>();
+        for (int level = 0; level < 5; level++)
+        {
+            string required = level == 2 ? "\"requiredCookies\": 5, " : "";
+            files.Add(loader.Parse($$"""{ "level": {{level}}, {{required}}"objects": [ { "type": "player" }, { "type": "target", "position": [2, 2] } ] }""", $"level{level}.json"));
+        }
 
         var host = new HeadlessHost();
-        GameScene.Register(host.Runtime, new GameSceneOptions());
+        GameScene.Register(host.Runtime, new GameSceneOptions { Levels = LevelTemplates.ToTemplates(files), RequiredCookies = LevelTemplates.RequiredCookies(files) });
         host.Runtime.LoadSceneNow(GameScene.Index);
         host.Frames(2);
         var buttons = host.Runtime.FindComponents<LevelButton>(includeInactive: true);
-        // The map makes one button per level from level 1 on, in order.
-        int Required(int level) => buttons[level - 1].requiredCookies;
 
-        Assert.Equal(30, Required(13));
-        Assert.Equal(36, Required(16));
-
-        // Where a file says nothing, the map's own rule stands.
-        foreach (int level in (int[])[7, 8, 9, 10])
-        {
-            Assert.Equal(GameScreens.RequiredCookies(level), Required(level));
-        }
+        // The map makes one button per level from level 1 on, in order; where a file says nothing, the map's rule stands.
+        Assert.Equal(5, buttons[1].requiredCookies);
+        Assert.Equal(GameScreens.RequiredCookies(3), buttons[2].requiredCookies);
+        Assert.Equal(0, buttons[3].requiredCookies);
     }
 }

@@ -39,7 +39,7 @@ public class PromotionPlacementTests
         Assert.True(win.ActiveSelf);
 
         // The buttons come in after the score's count, so they join the sample as they appear.
-        AssertSpotKeepsClear(host, win, ["Card", "Stars"]);
+        AssertSpotKeepsClear(host, win, ["Card"]);
         Assert.True(win.FindDescendant("Next")!.ActiveSelf);
     }
 

@@ -79,6 +79,29 @@ public class LevelMapTests
 
     private static SaveState Reread(string text) => SaveHelper.Deserialize<SaveState>(text);
 
+    private static bool Near(Rect a, Rect b) =>
+        MathF.Abs(a.X - b.X) < 1f && MathF.Abs(a.Y - b.Y) < 1f && MathF.Abs(a.Width - b.Width) < 1f && MathF.Abs(a.Height - b.Height) < 1f;
+
+    private static bool Padlocked(ScreensHost f, int level) => ButtonOf(f, level).FindChild("Lock")!.ActiveInHierarchy;
+
+    [Fact]
+    public void Locked_buttons_are_drawn_opaque_with_a_padlock_and_open_ones_without()
+    {
+        var f = OpenMap(s => s.playerLevel = 4);
+        Assert.Equal([false, false, false, false, true, true, true], Enumerable.Range(1, 7).Select(l => Padlocked(f, l)));
+
+        // A locked button is greyed, not faded: its face is drawn opaque, so the path behind never shows through.
+        var backend = new RecordingBackend(f.Host.Runtime.ScreenSize);
+        f.Ui.Draw(new Painter(backend));
+        for (int level = 1; level <= 7; level++)
+        {
+            var face = ButtonOf(f, level).Rect().ScreenRect();
+            var drawn = backend.Calls.Where(c => c.Op == PaintOp.Fan && Near(c.Bounds, face)).ToList();
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, c => Assert.Equal(1f, c.Color.A, 3));
+        }
+    }
+
     [Fact]
     public void After_replaying_an_old_level_the_map_opens_at_the_next_one_and_an_arrow_leads_back()
     {
@@ -175,6 +198,7 @@ public class LevelMapTests
         Assert.Equal(ButtonOf(f, 6).LocalPosition, marker.LocalPosition);
         Assert.Equal(FocusOf(f, 6), f.Map.content.LocalPosition.X, 2);
         Assert.False(Clickable(f, 7));
+        Assert.True(Padlocked(f, 7));
 
         f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 0.45);
         Assert.Equal(ButtonOf(f, 6).LocalPosition, marker.LocalPosition);
@@ -187,6 +211,7 @@ public class LevelMapTests
         Assert.Equal(ButtonOf(f, 7).LocalPosition, marker.LocalPosition);
         Assert.Equal(FocusOf(f, 7), f.Map.content.LocalPosition.X, 1);
         Assert.True(Clickable(f, 7));
+        Assert.False(Padlocked(f, 7));
         Assert.Equal(plays, f.Audio.PlayCount);
         f.Host.RunUntil(() => f.Host.Runtime.Time.Elapsed - t0 >= 1.9);
         Assert.Equal(plays + 1, f.Audio.PlayCount);

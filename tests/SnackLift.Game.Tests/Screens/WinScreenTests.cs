@@ -1,6 +1,9 @@
+using System.Globalization;
+using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Level;
 using SnackLift.Game.Services;
+using SnackLift.Game.Tests.Levels;
 
 namespace SnackLift.Game.Tests.Screens;
 
@@ -119,13 +122,72 @@ public class WinScreenTests
         Assert.Equal("111", ButtonsShown(f));
     }
 
+    /// <summary>
+    /// Level 1 of a small game: the player drops into the target's mouth through the first
+    /// <paramref name="taken"/> of its three cookies; the others hang out of its way.
+    /// </summary>
+    private static Template CookieDrop(int taken)
+    {
+        var objects = new List<string>
+        {
+            """{ "type": "player", "position": [0, 4] }""",
+            """{ "type": "target", "position": [0, 0] }""",
+            """{ "type": "ground", "position": [0, -1.5] }""",
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            string x = i < taken ? "0" : "2.5";
+            string y = (3f - (0.8f * i)).ToString(CultureInfo.InvariantCulture);
+            objects.Add("{ \"type\": \"cookie\", \"position\": [" + x + ", " + y + "] }");
+        }
+
+        return TestLevels.Of(string.Join(",\n", objects));
+    }
+
+    /// <summary>The win screen's three stars as the player sees them: "*" for one shown at its size, "." for none.</summary>
+    private static string StarsLit(ScreensHost f) =>
+        string.Concat(Enumerable.Range(1, 3).Select(i => f.Screens.gameWin.FindDescendant("Star" + i) is { ActiveInHierarchy: true } s && s.LocalScale.X <= 1.001f ? "*" : "."));
+
+    /// <summary>Plays <see cref="CookieDrop"/> from the map with the Go button and waits until the win screen opens.</summary>
+    private static ScreensHost WinWith(int taken)
+    {
+        var level = CookieDrop(taken);
+        var f = new ScreensHost(levels: [level, level], record: static s => s.playerLevel = 1);
+        f.Click("Play");
+        f.FinishTransition();
+        f.Click("Button1");
+        f.FinishTransition();
+        f.Click("Go");
+        f.Host.RunUntil(() => f.Screens.gameWin.ActiveInHierarchy, 900);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0, "...")]
+    [InlineData(1, "*..")]
+    [InlineData(2, "**.")]
+    [InlineData(3, "***")]
+    public void The_win_screen_lights_a_star_for_each_cookie_taken(int taken, string stars)
+    {
+        var f = WinWith(taken);
+        f.Seconds(2);
+
+        Assert.Equal(stars, StarsLit(f));
+        Assert.Equal(taken, f.State.cookies[1]);
+
+        // Every star place shows, lit or not, so the stars missed are plain to see.
+        var places = f.Gm.nonTutorial.Children.Where(static c => c.Name.StartsWith("StarPlace", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, places.Count(static p => p.ActiveInHierarchy));
+    }
+
     [Fact]
     public void A_star_drops_in_from_ten_times_its_size_and_jolts_its_panel()
     {
-        var f = Win(3000);
+        var f = WinWith(3);
         var star = f.Screens.gameWin.GetInChildren<animateStar>()!;
         var image = star.Object.Get<UiImage>()!;
         var panel = star.Object.Parent!.Parent!;
+        Assert.Equal("Card", panel.Name);
         var rest = panel.LocalPosition;
         f.Host.Step();
         Assert.Equal(animateStar.StartScale, star.Object.LocalScale.X, 3);

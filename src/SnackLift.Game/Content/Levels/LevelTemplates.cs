@@ -1,5 +1,6 @@
 using System.Globalization;
 using SnackLift.Engine;
+using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Content.Levels;
 
@@ -41,6 +42,7 @@ public static class LevelTemplates
 
     private static void Build(SceneObject root, LevelFile level)
     {
+        root.Add<LevelInfo>(i => i.description = level.Description);
         var context = new LevelContext(root);
         foreach (var o in level.Objects)
         {

@@ -16,6 +16,9 @@ public static class GamePanel
 {
     public const float TopBarHeight = 190f;
 
+    /// <summary>The description's place on the start card: two lines between the ribbon and the creatures.</summary>
+    private static readonly Vector2 DescriptionPlace = new(0f, 272f);
+
     public sealed class Parts
     {
         public required SceneObject Game { get; init; }
@@ -23,6 +26,8 @@ public static class GamePanel
         public required SceneObject Start { get; init; }
 
         public required UiLabel StartLevel { get; init; }
+
+        public required UiLabel StartDescription { get; init; }
 
         public required UiRect Top { get; init; }
 
@@ -67,9 +72,12 @@ public static class GamePanel
         Veil(start, 0.45f);
         var card = Card(start, "Card", new Vector2(0f, -40f), new Vector2(860f, 900f));
         var startLevel = Ribbon(card, "Level 01", Palette.ButtonOrange);
-        Picture(card, "Player", ScreenArt.Player, new Vector2(-230f, 170f), 200f);
-        Picture(card, "Target", ScreenArt.Target, new Vector2(230f, 170f), 220f);
-        Label(card, "Hint", "Click or press Space to jump.\nHold it down to fly the lifters.", new Vector2(0f, -60f), new Vector2(760f, 200f), 50f, Palette.Text);
+
+        // The level's idea, under its label; the level flow hides it for a level that names none.
+        var description = Label(card, "Description", "", DescriptionPlace, new Vector2(760f, 130f), SmallSize, Palette.Text);
+        Picture(card, "Player", ScreenArt.Player, new Vector2(-230f, 110f), 190f);
+        Picture(card, "Target", ScreenArt.Target, new Vector2(230f, 110f), 210f);
+        Label(card, "Hint", "Click or press Space to jump.\nHold it down to fly the lifters.", new Vector2(0f, -85f), new Vector2(760f, 160f), 50f, Palette.Text);
         Button(card, "Go", "Go!", new Vector2(0f, -300f), Palette.ButtonGreen, static () => GameManager.instance.CloseGameStartPanel(), ScreenArt.PlayIcon);
 
         var rate = game.CreateFill("Rate");
@@ -86,6 +94,7 @@ public static class GamePanel
             Game = game,
             Start = start,
             StartLevel = startLevel,
+            StartDescription = description,
             Top = topRect,
             Level = level,
             Cookies = cookies,

@@ -16,8 +16,27 @@ namespace SnackLift.Game.Content.Screens;
 /// </summary>
 public static class GameScreens
 {
-    /// <summary>Cookies a level asks for on the map: every third level wants two for each level before it.</summary>
-    public static int RequiredCookies(int level) => level > 0 && level % 3 == 0 ? (level - 1) * 2 : 0;
+    /// <summary>Every this many levels the map has a cookie gate (levels 3, 6, 9 …).</summary>
+    public const int CookieGateEvery = 3;
+
+    /// <summary>Cookies each level but the tutorial can give (the tutorial's count is always stored as 0).</summary>
+    public const int CookiesPerLevel = 3;
+
+    /// <summary>
+    /// Cookies a level asks for on the map. A gate asks for two thirds of the cookies the levels before it can
+    /// give, rounded up: ⌈2/3 × 3 × (n − 1)⌉ at level n, so a player who takes about two cookies in every three
+    /// passes every gate. Levels between gates ask for nothing.
+    /// </summary>
+    public static int RequiredCookies(int level)
+    {
+        if (level <= 0 || level % CookieGateEvery != 0)
+        {
+            return 0;
+        }
+
+        int possible = CookiesPerLevel * (level - 1);
+        return ((2 * possible) + 2) / 3;
+    }
 
     public sealed class Parts
     {
@@ -86,13 +105,14 @@ public static class GameScreens
         g.winScreenText = p.Win.Level;
         g.inGameLevelNum = p.Game.Level;
         g.gameStartLevelNum = p.Game.StartLevel;
+        g.gameStartDescription = p.Game.StartDescription;
         g.lossScreenText = p.Loss.Level;
         g.lossScreenText2 = p.Loss.Lives;
         g.tutorial = p.Win.Tutorial;
         g.nonTutorial = p.Win.NonTutorial;
         g.winScore = p.Win.Score;
         g.cookiesInGame = p.Game.Cookies;
-        g.cookiesInWin = p.Win.Cookies;
+        g.cookiesInWin = p.Win.Stars;
     }
 
     /// <summary>Puts the screen controller, the pause and the back key on <paramref name="host"/> and hands the labels to their owners.</summary>

@@ -25,6 +25,9 @@ public static class LevelMapPanel
     public const float WaveHeight = 170f;
     public const float ViewHeight = 1150f;
 
+    /// <summary>The padlock badge on a locked button.</summary>
+    public const float LockSize = 100f;
+
     /// <summary>Where the marker stands before the first level is unlocked, on the tutorial's button (it walks onto button 1 from here).</summary>
     public const float MarkerStartX = 540f;
 
@@ -172,6 +175,9 @@ public static class LevelMapPanel
         });
         var ui = o.Add<UiButton>();
         var number = Label(o, "Number", "00", new Vector2(0f, 6f), new Vector2(ButtonSize, 110f), 76f, Palette.TextLight, outline: true);
+
+        // Hangs on the button's shoulder while the level is out of reach.
+        var padlock = Picture(o, "Lock", ScreenArt.LockBadge, new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f), LockSize);
         var cookies = GamePanel.CookieRow(o, new Vector2(0f, -(ButtonSize * 0.5f) - 40f), 58f, 52f);
         if (required > 0)
         {
@@ -193,6 +199,7 @@ public static class LevelMapPanel
             b.levelText = number;
             b.requiredCookies = required;
             b.cookies = cookies;
+            b.lockIcon = padlock;
         });
         ui.Clicked.AddWired(button.OnBtnClick);
         return button;

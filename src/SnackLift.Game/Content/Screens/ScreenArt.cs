@@ -19,6 +19,7 @@ public static class ScreenArt
     public static readonly UiDrawing Cookie = DrawCookie;
     public static readonly UiDrawing EmptyCookie = DrawEmptyCookie;
     public static readonly UiDrawing Star = DrawStar;
+    public static readonly UiDrawing EmptyStar = DrawEmptyStar;
     public static readonly UiDrawing Heart = DrawHeart;
     public static readonly UiDrawing Player = DrawPlayer;
     public static readonly UiDrawing Target = DrawTarget;
@@ -34,6 +35,7 @@ public static class ScreenArt
     public static readonly UiDrawing MuteSlash = DrawMuteSlash;
     public static readonly UiDrawing VideoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Video);
     public static readonly UiDrawing InfoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Info);
+    public static readonly UiDrawing LockBadge = DrawLockBadge;
     public static readonly UiDrawing TrashIcon = DrawTrashIcon;
     public static readonly UiDrawing Marker = DrawMarker;
 
@@ -128,6 +130,23 @@ public static class ScreenArt
         float u = Unit(r);
         ArtShapes.Star(p, r.Centre, u, u * 0.48f, 5, 90f, Palette.StarShade);
         ArtShapes.Star(p, r.Centre + new Vector2(0f, u * 0.06f), u * 0.8f, u * 0.38f, 5, 90f, Palette.Star);
+    }
+
+    /// <summary>A padlock on a cream disc with a dark rim, to hang on a locked button.</summary>
+    private static void DrawLockBadge(Painter p, Rect r, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float u = Unit(r);
+        p.FillCircle(r.Centre, u, Palette.Outline);
+        p.FillCircle(r.Centre, u * 0.84f, Palette.Panel);
+        Icons.Draw(p, IconKind.Lock, r.Centre + new Vector2(0f, u * 0.04f), u * 1.5f, Palette.Outline);
+    }
+
+    /// <summary>The place of a star not won: its shape, faint, in the given colour.</summary>
+    private static void DrawEmptyStar(Painter p, Rect r, Color c)
+    {
+        float u = Unit(r);
+        ArtShapes.Star(p, r.Centre, u, u * 0.48f, 5, 90f, c.WithAlpha(c.A * 0.35f));
     }
 
     private static void DrawHeart(Painter p, Rect r, Color c)

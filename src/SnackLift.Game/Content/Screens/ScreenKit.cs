@@ -132,7 +132,7 @@ public static class ScreenKit
 
         var label = o.CreateUi("Caption", Centre, new Vector2(textLeft, 4f), new Vector2(s.X - (textLeft * 2f) - 30f, s.Y));
         Label(label, caption, BodySize, Palette.TextLight, outline: true);
-        var button = o.Add<UiButton>();
+        var button = o.Add<UiButton>(b => b.CornerRadius = ButtonRadius);
         button.Clicked.AddWired(onClick);
         return button;
     }
@@ -143,7 +143,7 @@ public static class ScreenKit
         var o = parent.CreateUi(name, anchor ?? Centre, position, new Vector2(size));
         Face(o, colour, size * 0.5f);
         Picture(o, "Icon", icon, new Vector2(0f, 4f), size * 0.62f, Palette.TextLight);
-        var button = o.Add<UiButton>();
+        var button = o.Add<UiButton>(b => b.CornerRadius = size * 0.5f);
         button.Clicked.AddWired(onClick);
         return button;
     }

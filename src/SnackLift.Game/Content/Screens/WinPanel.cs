@@ -9,15 +9,18 @@ using static SnackLift.Game.Content.Screens.ScreenKit;
 namespace SnackLift.Game.Content.Screens;
 
 /// <summary>
-/// The win screen: stars that pop in, the level, its cookies and the counted score (or, after the tutorial,
+/// The win screen: the level, a star popping in for each cookie taken, and the counted score (or, after the tutorial,
 /// a word of welcome), and three buttons that appear one after another: map, retry, next.
 /// </summary>
 public static class WinPanel
 {
-    /// <summary>Game seconds each star and each won cookie waits before it pops in.</summary>
-    private static readonly float[] StarWaits = [0.15f, 0.3f, 0.45f];
+    /// <summary>Game seconds each star waits before it pops in: after the shutters have opened (half a second).</summary>
+    private static readonly float[] StarWaits = [0.6f, 0.8f, 1.0f];
 
-    private static readonly float[] CookieWaits = [0.7f, 0.9f, 1.1f];
+    /// <summary>The stars' places and sizes on the card, the middle one raised and larger.</summary>
+    private static readonly Vector2[] StarPlaces = [new(-230f, 200f), new(0f, 235f), new(230f, 200f)];
+
+    private static readonly float[] StarSizes = [180f, 230f, 180f];
 
     /// <summary>The card, from the centre; high enough that the band under it holds the promotion spot.</summary>
     public static readonly Vector2 CardPlace = new(0f, -30f);
@@ -37,7 +40,8 @@ public static class WinPanel
 
         public required UiLabel Level { get; init; }
 
-        public required SceneObject[] Cookies { get; init; }
+        /// <summary>The stars, one lit for each cookie taken (the level flow's win icons).</summary>
+        public required SceneObject[] Stars { get; init; }
 
         public required ScoreAnimator Score { get; init; }
 
@@ -52,25 +56,22 @@ public static class WinPanel
         var card = Card(win, "Card", CardPlace, CardSize);
         Ribbon(card, "Well done!", Palette.ButtonGreen);
 
-        // The stars' grandparent is the card: it jolts as each one lands.
-        var stars = card.CreateUi("Stars", new Vector2(0.5f, 0.5f), new Vector2(0f, 780f), new Vector2(700f, 240f));
-        float[] xs = [-230f, 0f, 230f];
-        float[] ys = [-20f, 20f, -20f];
-        float[] sizes = [180f, 230f, 180f];
-        for (int i = 0; i < 3; i++)
-        {
-            var star = Picture(stars, "Star" + (i + 1), ScreenArt.Star, new Vector2(xs[i], ys[i]), sizes[i]);
-            float wait = StarWaits[i];
-            star.Add<animateStar>(s => s.wait = wait);
-        }
-
         var nonTutorial = card.CreateFill("NonTutorial");
         var level = Label(nonTutorial, "Level", "Level 1", new Vector2(0f, 400f), new Vector2(700f, 120f), HeadingSize, Palette.Text);
-        var cookies = GamePanel.CookieRow(nonTutorial, new Vector2(0f, 220f), 190f, 160f);
-        for (int i = 0; i < cookies.Length; i++)
+
+        // One star for each cookie taken, over the places of the three a level can give. The stars stand right
+        // under NonTutorial, so their grandparent, the card, jolts as each one lands.
+        var stars = new SceneObject[StarWaits.Length];
+        for (int i = 0; i < stars.Length; i++)
         {
-            float wait = CookieWaits[i];
-            cookies[i].Add<animateStar>(s => s.wait = wait);
+            Picture(nonTutorial, "StarPlace" + (i + 1), ScreenArt.EmptyStar, StarPlaces[i], StarSizes[i], Palette.CookieEdge);
+        }
+
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = Picture(nonTutorial, "Star" + (i + 1), ScreenArt.Star, StarPlaces[i], StarSizes[i]);
+            float wait = StarWaits[i];
+            stars[i].Add<animateStar>(s => s.wait = wait);
         }
 
         Label(nonTutorial, "ScoreCaption", "Score", new Vector2(0f, 40f), new Vector2(500f, 80f), SmallSize, Palette.Text);
@@ -100,7 +101,7 @@ public static class WinPanel
             Tutorial = tutorial,
             NonTutorial = nonTutorial,
             Level = level,
-            Cookies = cookies,
+            Stars = stars,
             Score = score,
             TutorialScore = tutorialScore,
             Buttons = [map, retry, next],
