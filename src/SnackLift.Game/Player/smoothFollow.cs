@@ -55,6 +55,7 @@ public sealed class smoothFollow : Component
 
     private WorldCamera? _camera;
     private Action? _panDone;
+    private Routine? _pan;
 
     public smoothFollow()
     {
@@ -128,8 +129,21 @@ public sealed class smoothFollow : Component
     /// <summary>Stops following and plays the opening pan, at whose end the camera follows.</summary>
     public void StartNow()
     {
+        StopPan();
         start = false;
-        StartRoutine(Animate());
+        _pan = StartRoutine(Animate());
+    }
+
+    /// <summary>
+    /// Ends an opening pan still under way, with its last move and its completion: they belong to the level
+    /// it opened, and one restarted or left meanwhile must not set the camera following in the next.
+    /// </summary>
+    public void StopPan()
+    {
+        _pan?.Stop();
+        _pan = null;
+        Object.StopTweens();
+        velocity = Vector2.Zero;
     }
 
     /// <summary>The opening pan; it ignores the time scale, so it plays behind the frozen start panel.</summary>

@@ -16,6 +16,11 @@ public static class GamePanel
 {
     public const float TopBarHeight = 190f;
 
+    /// <summary>The start panel's line on the controls, for the mouse and keyboard and for a gamepad.</summary>
+    public const string PointerHint = "Click or press Space to jump.\nHold it down to fly the lifters.";
+
+    public const string GamepadHint = "Press A to jump.\nHold it down to fly the lifters.";
+
     public sealed class Parts
     {
         public required SceneObject Game { get; init; }
@@ -69,7 +74,8 @@ public static class GamePanel
         var startLevel = Ribbon(card, "Level 01", Palette.ButtonOrange);
         Picture(card, "Player", ScreenArt.Player, new Vector2(-230f, 170f), 200f);
         Picture(card, "Target", ScreenArt.Target, new Vector2(230f, 170f), 220f);
-        Label(card, "Hint", "Click or press Space to jump.\nHold it down to fly the lifters.", new Vector2(0f, -60f), new Vector2(760f, 200f), 50f, Palette.Text);
+        var hint = Label(card, "Hint", PointerHint, new Vector2(0f, -60f), new Vector2(760f, 200f), 50f, Palette.Text);
+        InputWording.On(hint, PointerHint, GamepadHint);
         Button(card, "Go", "Go!", new Vector2(0f, -300f), Palette.ButtonGreen, static () => GameManager.instance.CloseGameStartPanel(), ScreenArt.PlayIcon);
 
         var rate = game.CreateFill("Rate");
