@@ -102,13 +102,15 @@ internal sealed class WindowInput(ILog log)
         return null;
     }
 
+    private static string PadName(int pad) => Raylib.GetGamepadName_(pad);
+
     private void ReadPad(int pad, GamepadReading reading)
     {
         bool available = Raylib.IsGamepadAvailable(pad);
         if (available != _padSeen[pad])
         {
             _padSeen[pad] = available;
-            log.Info(available ? $"gamepad {pad} connected: {Raylib.GetGamepadName_(pad)}" : $"gamepad {pad} disconnected");
+            log.Info(available ? $"gamepad {pad} connected: {PadName(pad)}" : $"gamepad {pad} disconnected");
         }
 
         reading.Connected = available;
