@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     public static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
 
     private readonly List<(long Frame, PointerEvent Event)> _scripted = [];
+    private readonly DeviceInput _devices = new();
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -59,9 +60,17 @@ public sealed class HeadlessHost
 
     public Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
 
-    /// <summary>Runs one frame, feeding the pointer events scripted for it first.</summary>
+    /// <summary>
+    /// The devices as the next poll will find them, for tests that play a real mouse, keyboard or gamepad:
+    /// each frame reads them the way the window does, then forgets their presses and releases.
+    /// </summary>
+    public DeviceFrame Devices { get; } = new();
+
+    /// <summary>Runs one frame, feeding the devices' poll and the pointer events scripted for it first.</summary>
     public void Step()
     {
+        _devices.Translate(Devices, Runtime.Input, Runtime.ScreenSize, FrameDelta);
+        Devices.EndPoll();
         long next = Runtime.Time.Frame + 1;
         int kept = 0;
         for (int i = 0; i < _scripted.Count; i++)

@@ -29,7 +29,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private const float MinDesktopScale = 1.05f;
 
     private readonly WindowHostOptions _options;
-    private readonly WindowInput _input = new();
+    private readonly WindowInput _input;
     private readonly Action _draw;
     private bool _focused = true;
     private bool _exitRequested;
@@ -44,6 +44,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     {
         _options = options;
         Log = options.Log;
+        _input = new WindowInput(options.Log);
         Runtime = new Runtime(new RuntimeOptions
         {
             Log = options.Log,
@@ -146,11 +147,10 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         HandleWindowKeys();
         HandleFocus();
         UpdateScreenSize();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
 
         // The first frame has no previous frame to measure.
         float delta = _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
+        _input.Poll(Runtime.Input, Runtime.ScreenSize, delta);
         Raylib.BeginDrawing();
         Runtime.RunFrame(delta, _draw);
         if (last && _options.ScreenshotPath is { } path)

@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>Number of fingers (pointers) held down.</summary>
     public int PointersDown { get; private set; }
 
+    /// <summary>The kind of device the player pressed last (kept from frame to frame; set by the host).</summary>
+    public InputDevice LastDevice { get; set; }
+
     public void Push(PointerEvent e)
     {
         _events.Add(e);

@@ -10,4 +10,10 @@ public enum Key
     Right,
     Confirm,
     Tab,
+
+    /// <summary>A gamepad's Start: pauses a running level and resumes it; in the menus it confirms like Enter.</summary>
+    Start,
+
+    /// <summary>Plays the running level again from its start (R).</summary>
+    Restart,
 }

@@ -1,168 +1,150 @@
 using System.Numerics;
 using Raylib_cs;
+using SnackLift.Engine.Services;
 
 namespace SnackLift.Engine.Input;
 
 /// <summary>
-/// Turns raylib's mouse, touch, keyboard and gamepad state into the runtime's input once per frame. The left
-/// mouse button, extra touch points, Space, Enter, the Up arrow and a gamepad's A button are all the finger:
-/// each press a pointer-down and each release a pointer-up (keys and buttons at the screen's centre); the
-/// mouse also drags. Esc is back, the arrows and Tab navigate, Enter also confirms.
+/// Reads raylib's mouse, touch, keyboard and gamepad state once per frame into a <see cref="DeviceFrame"/>,
+/// which <see cref="DeviceInput"/> turns into the runtime's input. Keys come from raylib's queue of presses,
+/// which keeps a key that went down and up again between two frames; the mouse and the pads only report
+/// their state at each poll and their edges since the poll before. Every gamepad slot is asked every frame,
+/// so a pad plugged in or pulled out mid-game is noticed at once.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput(ILog log)
 {
-    /// <summary>Pointer ids: the mouse is 0, touches from 10, keys from 100, gamepads from 200.</summary>
-    private const int TouchIdBase = 10;
-    private const int KeyIdBase = 100;
-    private const int GamepadIdBase = 200;
-    private const int MaxGamepads = 4;
-    private const int MaxTouches = 10;
+    private static readonly (KeyboardKey Raw, DeviceKey Key)[] Keys =
+    [
+        (KeyboardKey.Space, DeviceKey.Space),
+        (KeyboardKey.Enter, DeviceKey.Enter),
+        (KeyboardKey.KpEnter, DeviceKey.KeypadEnter),
+        (KeyboardKey.Up, DeviceKey.Up),
+        (KeyboardKey.Down, DeviceKey.Down),
+        (KeyboardKey.Left, DeviceKey.Left),
+        (KeyboardKey.Right, DeviceKey.Right),
+        (KeyboardKey.Tab, DeviceKey.Tab),
+        (KeyboardKey.Escape, DeviceKey.Escape),
+        (KeyboardKey.R, DeviceKey.R),
+    ];
 
-    private static readonly KeyboardKey[] FingerKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Up];
+    private static readonly (GamepadButton Raw, GamepadButtons Button)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, GamepadButtons.A),
+        (GamepadButton.RightFaceRight, GamepadButtons.B),
+        (GamepadButton.RightFaceLeft, GamepadButtons.X),
+        (GamepadButton.RightFaceUp, GamepadButtons.Y),
+        (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.MiddleLeft, GamepadButtons.Select),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+    ];
 
-    private readonly bool[] _keyHeld = new bool[FingerKeys.Length];
-    private readonly bool[] _padHeld = new bool[MaxGamepads];
-    private readonly bool[] _touchHeld = new bool[MaxTouches];
-    private readonly Vector2[] _touchAt = new Vector2[MaxTouches];
-    private bool _mouseHeld;
-    private Vector2 _mouseAt;
+    private readonly DeviceFrame _frame = new();
+    private readonly DeviceInput _devices = new();
+    private readonly bool[] _padSeen = new bool[DeviceFrame.MaxGamepads];
 
-    /// <summary>Reads this frame's input into <paramref name="input"/>; <paramref name="altHeld"/> keeps Alt+Enter for fullscreen.</summary>
-    public void Poll(InputState input, Vector2 screenSize, bool altHeld)
+    /// <summary>Reads this frame's input into <paramref name="input"/>; <paramref name="realDelta"/> paces the pad's repeats.</summary>
+    public void Poll(InputState input, Vector2 screenSize, float realDelta)
     {
-        var centre = screenSize * 0.5f;
-
-        // Mouse: press, drag, release.
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseHeld)
+        var f = _frame;
+        f.EndPoll();
+        f.MousePosition = Raylib.GetMousePosition();
+        f.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        f.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        f.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        f.TouchCount = Math.Min(Raylib.GetTouchPointCount(), DeviceFrame.MaxTouches);
+        for (int i = 0; i < f.TouchCount; i++)
         {
-            _mouseHeld = true;
-            input.Push(new PointerEvent(PointerPhase.Down, 0, mouse, PointerSource.Mouse));
-        }
-        else if (_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _mouseHeld = false;
-            input.Push(new PointerEvent(PointerPhase.Up, 0, mouse, PointerSource.Mouse));
-        }
-        else if (_mouseHeld && mouse != _mouseAt)
-        {
-            input.Push(new PointerEvent(PointerPhase.Move, 0, mouse, PointerSource.Mouse));
+            f.Touches[i] = Raylib.GetTouchPosition(i);
         }
 
-        _mouseAt = mouse;
-
-        // Touch point 0 is the mouse on desktop backends; further points are real extra fingers.
-        int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
-        for (int i = 1; i < MaxTouches; i++)
+        f.AltDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
-            bool down = i < touches;
-            var at = down ? Raylib.GetTouchPosition(i) : _touchAt[i];
-            if (down && !_touchHeld[i])
+            if (Find((KeyboardKey)raw) is { } key)
             {
-                input.Push(new PointerEvent(PointerPhase.Down, TouchIdBase + i, at, PointerSource.Touch));
-            }
-            else if (!down && _touchHeld[i])
-            {
-                input.Push(new PointerEvent(PointerPhase.Up, TouchIdBase + i, at, PointerSource.Touch));
-            }
-            else if (down && at != _touchAt[i])
-            {
-                input.Push(new PointerEvent(PointerPhase.Move, TouchIdBase + i, at, PointerSource.Touch));
-            }
-
-            _touchHeld[i] = down;
-            _touchAt[i] = at;
-        }
-
-        // Finger keys.
-        for (int k = 0; k < FingerKeys.Length; k++)
-        {
-            var key = FingerKeys[k];
-            bool isEnter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
-            if (Raylib.IsKeyPressed(key) && !_keyHeld[k] && !(isEnter && altHeld))
-            {
-                _keyHeld[k] = true;
-                input.Push(new PointerEvent(PointerPhase.Down, KeyIdBase + k, centre, PointerSource.Key));
-            }
-            else if (_keyHeld[k] && !Raylib.IsKeyDown(key))
-            {
-                _keyHeld[k] = false;
-                input.Push(new PointerEvent(PointerPhase.Up, KeyIdBase + k, centre, PointerSource.Key));
+                f.PressKey(key);
             }
         }
 
-        // Gamepad A on any connected pad.
-        for (int pad = 0; pad < MaxGamepads; pad++)
+        foreach (var (raw, key) in Keys)
         {
-            bool down = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
-            if (down != _padHeld[pad])
+            f.SetKeyDown(key, Raylib.IsKeyDown(raw));
+            if (Raylib.IsKeyPressedRepeat(raw))
             {
-                _padHeld[pad] = down;
-                input.Push(new PointerEvent(down ? PointerPhase.Down : PointerPhase.Up, GamepadIdBase + pad, centre, PointerSource.Gamepad));
+                f.RepeatKey(key);
             }
         }
 
-        // Keys.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        for (int pad = 0; pad < DeviceFrame.MaxGamepads; pad++)
         {
-            input.PushKey(Key.Back);
+            ReadPad(pad, f.Pads[pad]);
         }
 
-        if (!altHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            input.PushKey(Key.Confirm);
-        }
-
-        PushRepeating(input, KeyboardKey.Up, Key.Up);
-        PushRepeating(input, KeyboardKey.Down, Key.Down);
-        PushRepeating(input, KeyboardKey.Left, Key.Left);
-        PushRepeating(input, KeyboardKey.Right, Key.Right);
-        PushRepeating(input, KeyboardKey.Tab, Key.Tab);
+        _devices.Translate(f, input, screenSize, realDelta);
     }
 
     /// <summary>Lets go of everything held (the window lost focus: a release would never arrive).</summary>
-    public void ReleaseAll(InputState input, Vector2 screenSize)
+    public void ReleaseAll(InputState input, Vector2 screenSize) => _devices.ReleaseAll(input, screenSize);
+
+    private static DeviceKey? Find(KeyboardKey raw)
     {
-        var centre = screenSize * 0.5f;
-        if (_mouseHeld)
+        foreach (var (r, key) in Keys)
         {
-            _mouseHeld = false;
-            input.Push(new PointerEvent(PointerPhase.Up, 0, _mouseAt, PointerSource.Mouse));
-        }
-
-        for (int i = 0; i < MaxTouches; i++)
-        {
-            if (_touchHeld[i])
+            if (r == raw)
             {
-                _touchHeld[i] = false;
-                input.Push(new PointerEvent(PointerPhase.Up, TouchIdBase + i, _touchAt[i], PointerSource.Touch));
+                return key;
             }
         }
 
-        for (int k = 0; k < _keyHeld.Length; k++)
-        {
-            if (_keyHeld[k])
-            {
-                _keyHeld[k] = false;
-                input.Push(new PointerEvent(PointerPhase.Up, KeyIdBase + k, centre, PointerSource.Key));
-            }
-        }
-
-        for (int pad = 0; pad < MaxGamepads; pad++)
-        {
-            if (_padHeld[pad])
-            {
-                _padHeld[pad] = false;
-                input.Push(new PointerEvent(PointerPhase.Up, GamepadIdBase + pad, centre, PointerSource.Gamepad));
-            }
-        }
+        return null;
     }
 
-    private static void PushRepeating(InputState input, KeyboardKey raw, Key key)
+    private static string PadName(int pad) => Raylib.GetGamepadName_(pad);
+
+    private void ReadPad(int pad, GamepadReading reading)
     {
-        if (Raylib.IsKeyPressed(raw) || Raylib.IsKeyPressedRepeat(raw))
+        bool available = Raylib.IsGamepadAvailable(pad);
+        if (available != _padSeen[pad])
         {
-            input.PushKey(key);
+            _padSeen[pad] = available;
+            log.Info(available ? $"gamepad {pad} connected: {PadName(pad)}" : $"gamepad {pad} disconnected");
         }
+
+        reading.Connected = available;
+        if (!available)
+        {
+            reading.Down = GamepadButtons.None;
+            reading.LeftStick = Vector2.Zero;
+            return;
+        }
+
+        var down = GamepadButtons.None;
+        var pressed = GamepadButtons.None;
+        var released = GamepadButtons.None;
+        foreach (var (raw, button) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, raw))
+            {
+                down |= button;
+            }
+
+            if (Raylib.IsGamepadButtonPressed(pad, raw))
+            {
+                pressed |= button;
+            }
+
+            if (Raylib.IsGamepadButtonReleased(pad, raw))
+            {
+                released |= button;
+            }
+        }
+
+        reading.Down = down;
+        reading.Pressed = pressed;
+        reading.Released = released;
+        reading.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 }

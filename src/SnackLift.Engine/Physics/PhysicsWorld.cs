@@ -100,6 +100,18 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Pairs of colliders touching or overlapping at the last step.</summary>
     public int TouchingPairCount => _pairs.Count;
 
+    /// <summary>The pairs of colliders touching or overlapping at the last step, for tools and tests (not for per-frame use).</summary>
+    public IEnumerable<(Collider A, Collider B)> TouchingPairs
+    {
+        get
+        {
+            foreach (var pair in _pairs.Values)
+            {
+                yield return (pair.A, pair.B);
+            }
+        }
+    }
+
     // ---- queries ---------------------------------------------------------------------------
 
     /// <summary>Adds the colliders that contain the world point to <paramref name="results"/>, in creation order.</summary>

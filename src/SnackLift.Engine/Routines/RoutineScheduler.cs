@@ -15,6 +15,29 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count + _started.Count;
 
+    /// <summary>The routines not yet ended, for tools and tests that ask what still runs (not for per-frame use).</summary>
+    public IEnumerable<Routine> Running
+    {
+        get
+        {
+            foreach (var r in _routines)
+            {
+                if (r.IsRunning)
+                {
+                    yield return r;
+                }
+            }
+
+            foreach (var r in _started)
+            {
+                if (r.IsRunning)
+                {
+                    yield return r;
+                }
+            }
+        }
+    }
+
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         var routine = new Routine(owner, body);

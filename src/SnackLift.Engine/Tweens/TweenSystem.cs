@@ -28,6 +28,27 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Tweens running or waiting for their first update.</summary>
     public int Count => _active.Count + _pending.Count;
 
+    /// <summary>
+    /// The objects whose tweens run or wait (the object of each tween's target), for tools and tests that ask
+    /// what still moves (not for per-frame use).
+    /// </summary>
+    public IEnumerable<SceneObject> TweenedObjects
+    {
+        get
+        {
+            foreach (var list in new[] { _active, _pending })
+            {
+                foreach (var t in list)
+                {
+                    if (!t.Done && (t.Owner ?? t.OwnerComponent?.Object) is { } owner)
+                    {
+                        yield return owner;
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>The runtime's tween system, added on first use.</summary>
     public static TweenSystem Of(Runtime runtime) => runtime.FindSystem<TweenSystem>() ?? runtime.AddSystem(new TweenSystem());
 

@@ -8,5 +8,8 @@ public sealed class BackHandler : UiPart, IBackReceiver
 {
     public Action? Action { get; set; }
 
+    /// <summary>A gamepad's Start runs <see cref="Action"/> too while this panel is the topmost.</summary>
+    public bool TakesStart { get; set; }
+
     public void OnBack() => Action?.Invoke();
 }

@@ -6,5 +6,11 @@ namespace SnackLift.Engine.UI;
 /// </summary>
 public interface IBackReceiver
 {
+    /// <summary>
+    /// True when a gamepad's Start does here what the back key does (a running level pauses, the pause
+    /// resumes); elsewhere Start confirms like Enter.
+    /// </summary>
+    bool TakesStart => false;
+
     void OnBack();
 }

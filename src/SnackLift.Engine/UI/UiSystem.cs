@@ -18,7 +18,8 @@ namespace SnackLift.Engine.UI;
 /// between the interactable buttons a finger could reach, and <see cref="Key.Confirm"/> presses the focused
 /// one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
 /// <see cref="Key.Back"/> goes to the topmost live <see cref="IBackReceiver"/> in drawing order, and only to
-/// it; with none, the key is left to whoever reads it next.</para>
+/// it; with none, the key is left to whoever reads it next. A gamepad's <see cref="Key.Start"/> takes that
+/// receiver's step too when it <see cref="IBackReceiver.TakesStart"/>, and confirms like Enter otherwise.</para>
 /// </summary>
 public sealed class UiSystem : EngineSystem, IScreenLayer
 {
@@ -165,6 +166,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             Route(events[i]);
         }
 
+        RouteStart(input);
         RouteBack(input);
         Navigate(input);
     }
@@ -568,6 +570,31 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         catch (Exception ex)
         {
             Runtime.ReportError("back key", ex);
+        }
+    }
+
+    // Start takes the topmost panel's back step where that panel says so (a running level pauses, the
+    // pause resumes); anywhere else it is the pad's Enter.
+    private void RouteStart(InputState input)
+    {
+        if (!input.Consume(Key.Start))
+        {
+            return;
+        }
+
+        if (TopBackReceiver() is not { TakesStart: true } receiver)
+        {
+            input.PushKey(Key.Confirm);
+            return;
+        }
+
+        try
+        {
+            receiver.OnBack();
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportError("start key", ex);
         }
     }
 

@@ -252,6 +252,7 @@ public sealed class Player : Component
             yield break;
         }
 
+        cam.StopPan();
         if (moveCam)
         {
             cam.target = Object;

@@ -134,9 +134,8 @@ public sealed class smoothFollow : Component
     /// <summary>Stops following and plays the opening pan, at whose end the camera follows.</summary>
     public void StartNow()
     {
+        StopPan();
         start = false;
-        StopRoutine(_pan);
-        _panTween.Stop();
         _panning = true;
         _pan = StartRoutine(Animate());
     }
@@ -156,6 +155,20 @@ public sealed class smoothFollow : Component
         _panTween.Stop();
         Object.Position = new Vector2(Object.Position.X, _panEndY);
         PanDone();
+    }
+
+    /// <summary>
+    /// Ends an opening pan still under way, with its last move and its completion: they belong to the level
+    /// it opened, and one restarted or left meanwhile must not set the camera following in the next.
+    /// </summary>
+    public void StopPan()
+    {
+        _pan?.Stop();
+        _pan = null;
+        _panTween.Stop();
+        _panning = false;
+        Object.StopTweens();
+        velocity = Vector2.Zero;
     }
 
     /// <summary>The opening pan; it ignores the time scale, so it plays behind the frozen start panel.</summary>

@@ -130,9 +130,14 @@ public sealed class HowToPlay : Component
         var pages = Menu!.ItemList;
         for (int i = 0; i < pages.Count && i < HowToPlayPages.Pages.Length; i++)
         {
-            var (text, picture) = HowToPlayPages.Pages[i];
+            var (text, padText, picture) = HowToPlayPages.Pages[i];
             pages[i].FindChild("Picture")!.Get<UiImage>()!.Drawing = picture;
-            pages[i].FindChild("Text")!.Get<UiLabel>()!.Text = text;
+            var label = pages[i].FindChild("Text")!.Get<UiLabel>()!;
+            label.Text = text;
+            if (padText is not null)
+            {
+                InputWording.On(label, text, padText);
+            }
         }
 
         var dots = Menu.DotRootT!.Children;

@@ -17,9 +17,10 @@ public static class HowToPlayPages
 
     private const double WrapSeconds = 3600.0;
 
-    public static readonly (string Text, UiDrawing Picture)[] Pages =
+    /// <summary>Each page's line, the line a gamepad player reads instead (null: the same), and its picture.</summary>
+    public static readonly (string Text, string? PadText, UiDrawing Picture)[] Pages =
     [
-        ("Tap anywhere to jump", Picture(static (p, t) =>
+        ("Click or press Space to jump", "Press A to jump", Picture(static (p, t) =>
         {
             Ground(p);
             float hop = MathF.Max(0f, MathF.Sin(t * 3f)) * 0.7f;
@@ -28,7 +29,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, hop > 0.05f ? PlayerMood.Airborne : PlayerMood.Idle, t, t, new Vector2(0f, 0.5f));
             }
         })),
-        ("Hold to fly the lifter", Picture(static (p, t) =>
+        ("Hold to fly the lifter", null, Picture(static (p, t) =>
         {
             Ground(p);
             float lift = 0.25f + (0.25f * MathF.Sin(t * 1.5f));
@@ -42,7 +43,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Carried, t, t, new Vector2(0f, 0.6f));
             }
         })),
-        ("Balloons carry you up", Picture(static (p, t) =>
+        ("Balloons carry you up", null, Picture(static (p, t) =>
         {
             float rise = 0.15f * MathF.Sin(t * 1.2f);
             using (p.PushPose(new Vector2(0f, 0.3f + rise)))
@@ -55,7 +56,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Carried, t, t, new Vector2(0f, 0.6f));
             }
         })),
-        ("Wind blows you along", Picture(static (p, t) =>
+        ("Wind blows you along", null, Picture(static (p, t) =>
         {
             using (p.PushPose(new Vector2(-1.1f, -0.1f)))
             {
@@ -72,7 +73,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Airborne, t, t, new Vector2(1f, 0f));
             }
         })),
-        ("Platforms move you about", Picture(static (p, t) =>
+        ("Platforms move you about", null, Picture(static (p, t) =>
         {
             float slide = 0.5f * MathF.Sin(t);
             using (p.PushPose(new Vector2(slide, -0.5f)))
@@ -85,7 +86,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Idle, t, t, new Vector2(MathF.Cos(t), 0f));
             }
         })),
-        ("Portals send you across", Picture(static (p, t) =>
+        ("Portals send you across", null, Picture(static (p, t) =>
         {
             using (p.PushPose(new Vector2(-0.8f, 0f)))
             {
@@ -103,7 +104,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius * 0.7f, PlayerMood.Airborne, t, t, new Vector2(1f, 0f));
             }
         })),
-        ("Keep clear of crushers", Picture(static (p, t) =>
+        ("Keep clear of crushers", null, Picture(static (p, t) =>
         {
             Ground(p);
             float drop = MathF.Max(0f, MathF.Sin(t * 2f));
@@ -117,7 +118,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Idle, t, t, new Vector2(-1f, 0.3f));
             }
         })),
-        ("Hot blocks melt away", Picture(static (p, t) =>
+        ("Hot blocks melt away", null, Picture(static (p, t) =>
         {
             using (p.PushPose(new Vector2(0f, -0.45f)))
             {
@@ -129,7 +130,7 @@ public static class HowToPlayPages
                 PlayerArt.Draw(p, PlayerArt.DefaultRadius, PlayerMood.Idle, t, t, new Vector2(0f, -0.6f));
             }
         })),
-        ("Grab cookies, feed the monster", Picture(static (p, t) =>
+        ("Grab cookies, feed the monster", null, Picture(static (p, t) =>
         {
             Ground(p);
             using (p.PushPose(new Vector2(0.55f, -0.2f)))

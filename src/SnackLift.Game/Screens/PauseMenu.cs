@@ -1,5 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Input;
 using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Screens;
@@ -9,7 +10,8 @@ namespace SnackLift.Game.Screens;
 /// (which freezes the game) while a level is being played; from it the player resumes, restarts or goes to
 /// the map. A game that is already frozen by something else (its start panel, a tutorial hint, a popup)
 /// is not paused again, so resuming can never unfreeze what that other thing holds still; nor is a won
-/// level waiting on the rate prompt, whose answer ends it.
+/// level waiting on the rate prompt, whose answer ends it. The restart key (R) plays the level again at once,
+/// from play or from the pause, just as the pause's Restart does.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -42,6 +44,15 @@ public sealed class PauseMenu : Component
         if (_window is not null)
         {
             _window.FocusLost -= _onFocusLost;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.WasPressed(Key.Restart) && (CanPause || IsOpen))
+        {
+            Runtime.Input.Consume(Key.Restart);
+            Restart();
         }
     }
 

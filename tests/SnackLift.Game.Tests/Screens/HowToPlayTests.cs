@@ -26,7 +26,7 @@ public class HowToPlayTests
 
         var pages = _book.Menu!.ItemList;
         Assert.Equal(HowToPlayPages.Pages.Length, pages.Count);
-        Assert.Equal("Tap anywhere to jump", pages[0].FindChild("Text")!.Get<UiLabel>()!.Text);
+        Assert.Equal("Click or press Space to jump", pages[0].FindChild("Text")!.Get<UiLabel>()!.Text);
         Assert.All(pages, p => Assert.NotNull(p.FindChild("Picture")!.Get<UiImage>()!.Drawing));
         Assert.Equal(pages.Count, _book.Menu.DotRootT!.Children.Count);
         Assert.Equal(0, _book.Menu.CurrPageId);

@@ -19,6 +19,11 @@ public static class GamePanel
     /// <summary>The description's place on the start card: two lines between the ribbon and the creatures.</summary>
     private static readonly Vector2 DescriptionPlace = new(0f, 272f);
 
+    /// <summary>The start panel's line on the controls, for the mouse and keyboard and for a gamepad.</summary>
+    public const string PointerHint = "Click or press Space to jump.\nHold it down to fly the lifters.";
+
+    public const string GamepadHint = "Press A to jump.\nHold it down to fly the lifters.";
+
     public sealed class Parts
     {
         public required SceneObject Game { get; init; }
@@ -77,7 +82,8 @@ public static class GamePanel
         var description = Label(card, "Description", "", DescriptionPlace, new Vector2(760f, 130f), SmallSize, Palette.Text);
         Picture(card, "Player", ScreenArt.Player, new Vector2(-230f, 110f), 190f);
         Picture(card, "Target", ScreenArt.Target, new Vector2(230f, 110f), 210f);
-        Label(card, "Hint", "Click or press Space to jump.\nHold it down to fly the lifters.", new Vector2(0f, -85f), new Vector2(760f, 160f), 50f, Palette.Text);
+        var hint = Label(card, "Hint", PointerHint, new Vector2(0f, -85f), new Vector2(760f, 160f), 50f, Palette.Text);
+        InputWording.On(hint, PointerHint, GamepadHint);
         Button(card, "Go", "Go!", new Vector2(0f, -300f), Palette.ButtonGreen, static () => GameManager.instance.CloseGameStartPanel(), ScreenArt.PlayIcon);
 
         var rate = game.CreateFill("Rate");

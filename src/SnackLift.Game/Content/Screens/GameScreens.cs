@@ -173,6 +173,10 @@ public static class GameScreens
         BackNavigation.On(p.Shutters.Up.Object, null);
         BackNavigation.On(p.Shutters.Down.Object, null);
 
+        // A gamepad's Start pauses a running level and resumes it from the pause.
+        p.Game.Game.Get<BackHandler>()!.TakesStart = true;
+        p.Pause.Get<BackHandler>()!.TakesStart = true;
+
         timer.levelTimerText = p.Map.TimerText;
         timer.levelLifeText = p.Map.LifeText;
         timer.ingameTimerText = p.Game.TimerText;

@@ -6,7 +6,7 @@ using static SnackLift.Game.Content.Screens.ScreenKit;
 
 namespace SnackLift.Game.Content.Screens;
 
-/// <summary>The pause panel over the level; showing it freezes the game.</summary>
+/// <summary>The pause panel over the level; showing it freezes the game. The Restart control shows its key, R.</summary>
 public static class PausePanel
 {
     public static SceneObject Build(SceneObject canvas)
@@ -17,7 +17,11 @@ public static class PausePanel
         var card = Card(panel, "Card", Vector2.Zero, new Vector2(820f, 900f));
         Ribbon(card, "Paused", Palette.ButtonBlue);
         Button(card, "Resume", "Resume", new Vector2(0f, 180f), Palette.ButtonGreen, static () => PauseMenu.instance.Resume(), ScreenArt.PlayIcon);
-        Button(card, "Restart", "Restart", new Vector2(0f, -20f), Palette.ButtonOrange, static () => PauseMenu.instance.Restart(), ScreenArt.RetryIcon);
+        var restart = Button(card, "Restart", "Restart", new Vector2(0f, -20f), Palette.ButtonOrange, static () => PauseMenu.instance.Restart(), ScreenArt.RetryIcon);
+
+        // R restarts at once in play: its cap stands beside the button while the keyboard is in use.
+        var cap = KeyCap(restart.Object, "R", new Vector2((ButtonSize.X * 0.5f) + 76f, 0f));
+        restart.Object.Add<InputWording>(w => w.keyboardOnly = cap);
         Button(card, "Map", "Map", new Vector2(0f, -220f), Palette.ButtonBlue, static () => PauseMenu.instance.Map(), ScreenArt.MapIcon);
         return panel;
     }

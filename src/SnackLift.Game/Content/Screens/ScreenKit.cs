@@ -25,6 +25,7 @@ public static class ScreenKit
 
     public static readonly Vector2 ButtonSize = new(560f, 170f);
     public const float IconButtonSize = 190f;
+    public const float KeyCapSize = 84f;
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -135,6 +136,22 @@ public static class ScreenKit
         var button = o.Add<UiButton>(b => b.CornerRadius = ButtonRadius);
         button.Clicked.AddWired(onClick);
         return button;
+    }
+
+    /// <summary>A keyboard key's cap with its letter, to show which key does what a control does.</summary>
+    public static SceneObject KeyCap(SceneObject parent, string key, Vector2 position, float size = KeyCapSize)
+    {
+        var o = parent.CreateUi("Key" + key, Centre, position, new Vector2(size));
+        o.Add<UiImage>(i =>
+        {
+            i.Color = Palette.Panel;
+            i.CornerRadius = size * 0.22f;
+            i.OutlineThickness = 5f;
+            i.OutlineColor = Palette.PanelEdge;
+            i.RaycastTarget = false;
+        });
+        Label(o.CreateFill("Letter"), key, size * 0.62f, Palette.Text);
+        return o;
     }
 
     /// <summary>A round button with an icon.</summary>

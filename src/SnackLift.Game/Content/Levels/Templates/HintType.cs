@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Screens;
 using SnackLift.Game.Tutorial;
 
 namespace SnackLift.Game.Content.Levels.Templates;
@@ -38,11 +39,12 @@ public sealed class HintType : LevelTemplateType
 
     public override string Type => "hint";
 
-    public override string Doc => "One hint of the `tutorial` (a child of it): a card over the frozen game that explains a control; a tap anywhere, Space, Enter or its button dismisses it.";
+    public override string Doc => "One hint of the `tutorial` (a child of it): a card over the frozen game that explains a control, in the words of the input in use; a click anywhere, Space, Enter, a gamepad's A or its button dismisses it.";
 
     public override IReadOnlyList<Setting> Settings { get; } =
     [
-        new Setting("text", SettingKind.Text, SettingValue.Of(""), "What the card says.", Required: true),
+        new Setting("text", SettingKind.Text, SettingValue.Of(""), "What the card says while the player uses the mouse or the keyboard.", Required: true),
+        Setting.Text("padText", "", "What the card says once the player uses a gamepad (empty: the same as \"text\")."),
         Setting.Text("picture", "none", "The picture over the text: \"jump\", \"fly\", \"goal\" or \"none\"."),
         Setting.Text("button", DefaultButton, "The caption of the card's button."),
         Setting.Number("cardY", 0f, "Height of the card's centre above the screen's centre, in canvas units (the screen is 1920 high).").Within(-MaxCardRise, MaxCardRise),
@@ -89,13 +91,15 @@ public sealed class HintType : LevelTemplateType
         }
 
         var text = card.CreateUi("Text", new Vector2(0.5f, 0.5f), new Vector2(0f, TextRise), TextSize);
-        parts.Add(text.Add<UiLabel>(l =>
+        var label = text.Add<UiLabel>(l =>
         {
             l.Text = data.Text("text");
             l.FontSize = TextFontSize;
             l.Color = Palette.Text;
             l.RaycastTarget = false;
-        }));
+        });
+        InputWording.On(label, data.Text("text"), data.Text("padText"));
+        parts.Add(label);
 
         var buttonObject = card.CreateUi(ButtonName, new Vector2(0.5f, 0f), new Vector2(0f, ButtonRise), ButtonSize);
         parts.Add(buttonObject.Add<UiImage>(static i => i.Drawing = HintArt.Button));

@@ -1,0 +1,16 @@
+namespace SnackLift.Engine.Input;
+
+/// <summary>The keyboard keys the game reads, by where they are rather than what they mean.</summary>
+public enum DeviceKey
+{
+    Space,
+    Enter,
+    KeypadEnter,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
+    Escape,
+    R,
+}
