@@ -1,12 +1,14 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Input;
 using SnackLift.Game.Level;
+using SnackLift.Game.Services;
 
 namespace SnackLift.Game.Screens;
 
 /// <summary>
 /// The back key (Esc): closes the popup on top, pauses a running level, and otherwise steps back through
-/// the menus: settings pages to the settings, settings and map to the main screen, the other screens to the map.
+/// the menus: settings pages to the settings, settings and map to the main screen, the other screens to the map;
+/// on the main screen it asks "Quit?".
 /// </summary>
 public sealed class BackNavigation : Component
 {
@@ -16,6 +18,9 @@ public sealed class BackNavigation : Component
 
     /// <summary>The ad manager's "no video" note, closed by the back key like the other popups.</summary>
     public SceneObject? noVideo;
+
+    /// <summary>The main screen's "Quit?", asked by the back key there and closed by it again.</summary>
+    public QuitPrompt? quit;
 
     protected override void OnFrame()
     {
@@ -27,6 +32,8 @@ public sealed class BackNavigation : Component
         Runtime.Input.Consume(Key.Back);
         Back();
     }
+
+    private GameServicesPanel? _trophies;
 
     /// <summary>One step back from what is shown now.</summary>
     public void Back()
@@ -44,6 +51,10 @@ public sealed class BackNavigation : Component
         else if (s.levelError.ActiveSelf)
         {
             s.levelError.SetActive(false);
+        }
+        else if (quit is { IsOpen: true })
+        {
+            quit.Close();
         }
         else if (pause.IsOpen)
         {
@@ -67,6 +78,19 @@ public sealed class BackNavigation : Component
         else if (s.levelSelection.ActiveSelf)
         {
             s.Animate(s.mainScreen);
+        }
+        else if (s.mainScreen.ActiveSelf)
+        {
+            // The trophies popup is the main screen's own: the back key closes it before it asks to quit.
+            _trophies ??= s.mainScreen.GetInChildren<GameServicesPanel>(includeInactive: true);
+            if (_trophies is { Object.ActiveSelf: true })
+            {
+                _trophies.Object.SetActive(false);
+            }
+            else
+            {
+                quit?.Open();
+            }
         }
         else if (s.gameWin.ActiveSelf || s.shop.ActiveSelf)
         {

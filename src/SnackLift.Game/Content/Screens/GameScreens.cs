@@ -43,6 +43,8 @@ public static class GameScreens
 
         public required SceneObject NoVideo { get; init; }
 
+        public required SceneObject Quit { get; init; }
+
         public required Shutters.Parts Shutters { get; init; }
     }
 
@@ -59,6 +61,7 @@ public static class GameScreens
         var settings = SettingsPanel.Build(canvas, version);
         var pause = PausePanel.Build(canvas);
         var noVideo = Popups.BuildNoVideo(canvas);
+        var quit = Popups.BuildQuit(canvas);
         var shutters = Screens.Shutters.Build(canvas);
         return new Parts
         {
@@ -73,6 +76,7 @@ public static class GameScreens
             Settings = settings,
             Pause = pause,
             NoVideo = noVideo,
+            Quit = quit,
             Shutters = shutters,
         };
     }
@@ -105,6 +109,7 @@ public static class GameScreens
             t.settingScreen = p.Settings.Screen;
             t.setting = p.Settings.Setting;
             t.about = p.Settings.About;
+            t.options = p.Settings.Options;
             t.reset = p.Settings.Reset;
             t.gameLoss = p.Loss.Loss;
             t.skipLevelBtn = p.Loss.Skip;
@@ -119,18 +124,20 @@ public static class GameScreens
             t.gm = gm;
             t.white = p.Shutters.White;
         });
-        host.Add<SoundSource>(s => s.Clip = ScreenSounds.Click);
+        host.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Click, SoundChannel.Interface));
 
         var pause = host.Add<PauseMenu>(m =>
         {
             m.panel = p.Pause;
             m.screens = screens;
         });
+        var quit = host.Add<QuitPrompt>(q => q.panel = p.Quit);
         host.Add<BackNavigation>(b =>
         {
             b.screens = screens;
             b.pause = pause;
             b.noVideo = p.NoVideo;
+            b.quit = quit;
         });
 
         timer.levelTimerText = p.Map.TimerText;
@@ -141,16 +148,16 @@ public static class GameScreens
         timer.shopTimerText = p.Shop.Countdown;
         timer.playBtn = p.Shop.PlayButton;
         p.Map.Manager.playBtn = p.Shop.PlayButton;
-        p.Map.Map.Add<SoundSource>(s => s.Clip = ScreenSounds.Unlock);
+        p.Map.Map.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Unlock, SoundChannel.Interface));
 
-        p.Win.Score.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Count);
+        p.Win.Score.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Count, SoundChannel.Interface));
         var win = p.Win;
         win.Score.buttonAudio1 = win.TutorialScore.buttonAudio1 = PopSound(win.Buttons[0]);
         win.Score.buttonAudio2 = win.TutorialScore.buttonAudio2 = PopSound(win.Buttons[1]);
         win.Score.buttonAudio3 = win.TutorialScore.buttonAudio3 = PopSound(win.Buttons[2]);
         foreach (var star in win.Win.GetAllInChildren<animateStar>(includeInactive: true))
         {
-            star.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Star);
+            star.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Star, SoundChannel.Interface));
         }
 
         // The store shows its mute indicators when it wakes, at the end of the scene's construction.
@@ -165,5 +172,5 @@ public static class GameScreens
         return screens;
     }
 
-    private static SoundSource PopSound(UiButton button) => button.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Pop);
+    private static SoundSource PopSound(UiButton button) => button.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Pop, SoundChannel.Interface));
 }
