@@ -32,7 +32,12 @@ public sealed class UiSlider : UiElement, IPointerDownReceiver, IDragReceiver, I
             }
 
             _value = v;
-            Changed.Invoke(Runtime);
+
+            // Set while the slider is being configured, before it has an object, it only takes the value.
+            if (Object is { } o)
+            {
+                Changed.Invoke(o.Runtime);
+            }
         }
     }
 
