@@ -5,8 +5,9 @@ namespace SnackLift.Engine.Rendering;
 /// <summary>
 /// Draws a frame: clears to the camera's background, draws every visible <see cref="Drawable"/> through the
 /// world camera in sorted order (sorting layer, order in layer, hierarchy; inside the camera's frame when it
-/// clips to it, except the drawables that bleed), then the screen layers (the UI canvas) in their order. The window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may
-/// call it on a painter over a <see cref="RecordingBackend"/>.
+/// clips to it, except the drawables that bleed), then the screen layers (the UI canvas) in their order. The
+/// window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may call it on a painter over a
+/// <see cref="RecordingBackend"/>.
 /// </summary>
 public sealed class DrawingSystem : EngineSystem
 {

@@ -13,7 +13,8 @@ namespace SnackLift.Engine.UI;
 /// <see cref="PointerSource.Gamepad"/>) are for gameplay: they reach a <see cref="TouchSurface"/> when it is
 /// the topmost thing at their position, and never press buttons. The arrow keys and Tab move a visible focus
 /// between the interactable buttons a finger could reach (left and right go to an <see cref="IFocusKeyReceiver"/>
-/// on the focused button's object first: a slider), and <see cref="Key.Confirm"/> presses the focused one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
+/// on the focused button's object first: a slider), and <see cref="Key.Confirm"/> presses the focused one; while
+/// a touch surface has the screen's centre the keys belong to the game and the focus is off.
 /// <see cref="Key.Back"/> is left to the game.</para>
 /// </summary>
 public sealed class UiSystem : EngineSystem, IScreenLayer
@@ -66,7 +67,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// <summary>Colour of the bars outside a letterboxed canvas.</summary>
     public Color LetterboxColor { get; set; } = Color.Black;
 
-    /// <summary>Draw the letterbox bars (covering the world outside the canvas). Off, the world and the images that bleed show there.</summary>
+    /// <summary>Draw the letterbox bars (covering the world outside the canvas). Off, the world and the elements that bleed show there.</summary>
     public bool DrawLetterbox { get; set; } = true;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
