@@ -1,13 +1,15 @@
 namespace SnackLift.Engine.Audio;
 
 /// <summary>
-/// The game's sound: clips, sources, a master volume and mute. Made with a real device by the window host
+/// The game's sound: clips, sources, a master volume and mute, and a volume for each <see cref="SoundChannel"/>. Made with a real device by the window host
 /// (<see cref="OpenDevice"/>) or silent (headless, <c>--mute</c>, or no device: then every call is a no-op and
 /// one log line says so). It counts what was asked to play, so tests can check sounds headless.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<SoundSource> _looping = [];
+    private readonly List<SoundSource> _voiced = [];
+    private readonly float[] _channelVolumes = [1f, 1f];
     private IAudioDevice _device;
     private float _masterVolume = 1f;
     private bool _muted;
@@ -89,6 +91,21 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>0..1, multiplies the sounds of a channel (under the master volume); sources playing take it at once.</summary>
+    public float ChannelVolume(SoundChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(SoundChannel channel, float volume)
+    {
+        _channelVolumes[(int)channel] = MathUtil.Clamp01(volume);
+        for (int i = 0; i < _voiced.Count; i++)
+        {
+            _voiced[i].ApplyVolume();
+        }
+    }
+
+    /// <summary>The volume the last play was asked at, its channel's volume included (the master volume is the device's).</summary>
+    public float LastVolume { get; private set; }
+
     /// <summary>How many plays were asked for (sources and one-shots), muted or not.</summary>
     public int PlayCount { get; private set; }
 
@@ -99,22 +116,31 @@ public sealed class AudioSystem : EngineSystem
     public AudioClip LoadClip(string path) => _device.Load(Path.GetFileNameWithoutExtension(path), path);
 
     /// <summary>Plays a clip once on top of everything else.</summary>
-    public void PlayOnce(AudioClip? clip, float volume = 1f)
+    public void PlayOnce(AudioClip? clip, float volume = 1f, SoundChannel channel = SoundChannel.Effects)
     {
         if (clip is null)
         {
             return;
         }
 
-        Count(clip);
-        _device.PlayOnce(clip, MathUtil.Clamp01(volume));
+        float v = MathUtil.Clamp01(volume) * ChannelVolume(channel);
+        Count(clip, v);
+        _device.PlayOnce(clip, v);
     }
 
-    internal object NewVoice(AudioClip clip) => _device.NewVoice(clip);
+    internal object NewVoice(SoundSource source, AudioClip clip)
+    {
+        if (!_voiced.Contains(source))
+        {
+            _voiced.Add(source);
+        }
+
+        return _device.NewVoice(clip);
+    }
 
     internal void Play(SoundSource source, object voice, AudioClip clip, float volume)
     {
-        Count(clip);
+        Count(clip, volume);
         _device.Play(voice, volume);
         if (source.Loop && !_looping.Contains(source))
         {
@@ -135,6 +161,7 @@ public sealed class AudioSystem : EngineSystem
     internal void Release(SoundSource source, object voice)
     {
         _looping.Remove(source);
+        _voiced.Remove(source);
         _device.Release(voice);
     }
 
@@ -157,14 +184,16 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void OnShutdown()
     {
         _looping.Clear();
+        _voiced.Clear();
         _device.Dispose();
         _device = new SilentAudioDevice();
     }
 
-    private void Count(AudioClip clip)
+    private void Count(AudioClip clip, float volume)
     {
         PlayCount++;
         LastPlayed = clip.Name;
+        LastVolume = volume;
     }
 
     private void ApplyMaster() => _device.SetMasterVolume(_muted ? 0f : _masterVolume);

@@ -2,7 +2,7 @@ namespace SnackLift.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its object: from the start (<see cref="Play"/>), once on top (<see cref="PlayOnce"/>),
-/// looping, with its own volume; optionally as soon as it is enabled. Needs an <see cref="AudioSystem"/> in
+/// looping, with its own volume under its channel's; optionally as soon as it is enabled. Needs an <see cref="AudioSystem"/> in
 /// the runtime; without one every call does nothing.
 /// </summary>
 public sealed class SoundSource : Component
@@ -20,12 +20,12 @@ public sealed class SoundSource : Component
         set
         {
             _volume = MathUtil.Clamp01(value);
-            if (_voice is not null)
-            {
-                Audio?.SetVolume(_voice, _volume);
-            }
+            ApplyVolume();
         }
     }
+
+    /// <summary>Which channel's volume this source follows.</summary>
+    public SoundChannel Channel { get; set; }
 
     public bool Loop { get; set; }
 
@@ -50,15 +50,24 @@ public sealed class SoundSource : Component
                 audio.Release(this, _voice);
             }
 
-            _voice = audio.NewVoice(Clip);
+            _voice = audio.NewVoice(this, Clip);
             _voiceClip = Clip;
         }
 
-        audio.Play(this, _voice, Clip, _volume);
+        audio.Play(this, _voice, Clip, VolumeIn(audio));
     }
 
     /// <summary>Plays a clip (this source's by default) once, on top of what plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOnce(AudioClip? clip = null, float volumeScale = 1f) => Audio?.PlayOnce(clip ?? Clip, _volume * volumeScale);
+    public void PlayOnce(AudioClip? clip = null, float volumeScale = 1f) => Audio?.PlayOnce(clip ?? Clip, _volume * volumeScale, Channel);
+
+    /// <summary>Gives the voice the source's volume under its channel's (after either changed).</summary>
+    internal void ApplyVolume()
+    {
+        if (_voice is not null && Audio is { } audio)
+        {
+            audio.SetVolume(_voice, VolumeIn(audio));
+        }
+    }
 
     public void Stop()
     {
@@ -72,9 +81,11 @@ public sealed class SoundSource : Component
     {
         if (_voice is not null && Audio is { } a && !a.IsPlaying(_voice) && a.HasDevice)
         {
-            a.Play(this, _voice, Clip!, _volume);
+            a.Play(this, _voice, Clip!, VolumeIn(a));
         }
     }
+
+    private float VolumeIn(AudioSystem audio) => _volume * audio.ChannelVolume(Channel);
 
     protected internal override void OnEnabled()
     {

@@ -37,6 +37,8 @@ public sealed class HeadlessHost
         };
         Runtime.Services.Set<IClock>(Clock);
         Runtime.Services.Set<IVibration>(Vibration);
+        Window = new HeadlessWindow(Store);
+        Runtime.Services.Set<IWindowControl>(Window);
     }
 
     public Runtime Runtime { get; }
@@ -49,6 +51,9 @@ public sealed class HeadlessHost
     public ISettingsStore Store { get; }
 
     public FakeClock Clock { get; }
+
+    /// <summary>The window settings a settings screen changed, and whether it asked to quit.</summary>
+    public HeadlessWindow Window { get; }
 
     /// <summary>Real seconds per frame (1/60 by default).</summary>
     public float FrameDelta { get; set; }

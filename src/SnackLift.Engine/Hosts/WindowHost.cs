@@ -12,9 +12,11 @@ namespace SnackLift.Engine.Hosts;
 /// Runs the runtime's frame loop in a native window: a resizable portrait window (540 x 960 unless the monitor
 /// is shorter), vsync with a frame cap, F11 or Alt+Enter for fullscreen, input turned into pointer events, the
 /// world and screen layers drawn by the <see cref="DrawingSystem"/>. Closing the window ends <see cref="Run"/>
-/// cleanly; the window's size, place and fullscreen state are remembered in a preferences file.
+/// cleanly; the window's size, place and fullscreen state are remembered in a preferences file, and the game's
+/// choices of fullscreen, vsync and frame cap (<see cref="IWindowControl"/>) in the settings store. Without the
+/// focus the loop slows to <see cref="UnfocusedFrameRate"/>.
 /// </summary>
-public sealed class WindowHost : IWindowEvents, IDisposable
+public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 {
     public const int MinWidth = 270;
     public const int MinHeight = 480;
@@ -28,6 +30,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Desktop scales at or below this are taken as 1 (some servers report 1.01 for 97 dpi).</summary>
     private const float MinDesktopScale = 1.05f;
 
+    /// <summary>Frames per second while another window has the focus: the game is paused, so it only needs to stay responsive.</summary>
+    public const int UnfocusedFrameRate = 10;
+
     private readonly WindowHostOptions _options;
     private readonly WindowInput _input;
     private readonly Action _draw;
@@ -39,6 +44,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
     private Vector2 _windowedPosition;
+    private bool _vsync;
+    private int _frameCap;
 
     public WindowHost(WindowHostOptions options)
     {
@@ -71,6 +78,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         }
 
         Runtime.Services.Set<IWindowEvents>(this);
+        Runtime.Services.Set<IWindowControl>(this);
         Runtime.Services.Set(Painter);
         Runtime.Services.Set<IClock>(options.Clock);
         UpdateScreenSize();
@@ -101,6 +109,53 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
     public event Action? Closing;
 
+    public bool Fullscreen
+    {
+        get => IsFullscreen;
+        set
+        {
+            if (value != IsFullscreen)
+            {
+                ToggleFullscreen();
+            }
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            _vsync = value;
+            if (value)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            WindowSettings.Keep(_options.Store, WindowSettings.VSyncKey, value);
+        }
+    }
+
+    public int FrameCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            _options.Store.SetInt(WindowSettings.FrameCapKey, _frameCap);
+            PaceFrames();
+        }
+    }
+
+    /// <summary>The frame rate the loop aims at: the cap with the focus (0: none), a slow one without.</summary>
+    public static int TargetFrameRate(bool focused, int frameCap) => focused ? frameCap : UnfocusedFrameRate;
+
+    void IWindowControl.Quit() => RequestExit();
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestExit() => _exitRequested = true;
 
@@ -121,6 +176,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
         }
 
+        WindowSettings.Keep(_options.Store, WindowSettings.FullscreenKey, IsFullscreen);
         SavePreferences();
     }
 
@@ -185,7 +241,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             flags |= ConfigFlags.HighDpiWindow;
         }
 
-        if (_options.VSync)
+        _vsync = WindowSettings.VSync(_options.Store, _options.VSync);
+        _frameCap = WindowSettings.FrameCap(_options.Store, _options.FrameCap);
+        if (_vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -214,10 +272,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.FrameCap > 0)
-        {
-            Raylib.SetTargetFPS(_options.FrameCap);
-        }
+        PaceFrames();
 
         // X11 has no logical pixels, so on a desktop scaled up for a dense screen the first window grows by
         // that scale instead and looks as large as elsewhere; remembered and asked-for sizes are pixels already.
@@ -248,7 +303,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         }
 
         RememberWindowedPlacement();
-        if (_options.Fullscreen ?? prefs?.Fullscreen ?? false)
+        if (_options.Fullscreen ?? WindowSettings.Fullscreen(_options.Store) ?? prefs?.Fullscreen ?? false)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -257,7 +312,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         Log.Info(
             $"{_options.Title} {_options.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; " +
             $"renderer {RaylibTrace.Renderer}, OpenGL {RaylibTrace.GlVersion}; " +
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(IsFullscreen ? " fullscreen" : "")}");
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(IsFullscreen ? " fullscreen" : "")}, " +
+            $"vsync {(_vsync ? "on" : "off")}, {(_frameCap > 0 ? $"{_frameCap} fps at most" : "no frame cap")}");
     }
 
     /// <summary>Inside InitWindow, when raylib's platform did not start: says why and ends the process before raylib crashes.</summary>
@@ -401,6 +457,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         }
 
         _focused = focused;
+        PaceFrames();
         if (!focused)
         {
             _input.ReleaseAll(Runtime.Input, Runtime.ScreenSize);
@@ -411,6 +468,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             FocusGained?.Invoke();
         }
     }
+
+    private void PaceFrames() => Raylib.SetTargetFPS(TargetFrameRate(_focused, _frameCap));
 
     private void UpdateScreenSize()
     {

@@ -10,6 +10,10 @@ public sealed class WindowHostOptions
     /// <summary>The exit code when the window cannot start and <see cref="CannotStart"/> did not end the process itself.</summary>
     public const int CannotStartExitCode = 4;
 
+    public const int DefaultFrameCap = 144;
+
+    public const bool DefaultVSync = true;
+
     public string Title { get; init; } = "Snack Lift";
 
     /// <summary>Drawn into the window's icon at start (in a y-up square of the icon's pixels); none: raylib's default.</summary>
@@ -29,13 +33,14 @@ public sealed class WindowHostOptions
 
     public int? Height { get; init; }
 
-    /// <summary>True or false forces fullscreen or a window; null uses the remembered state.</summary>
+    /// <summary>True or false forces fullscreen or a window; null uses the stored choice, else the remembered state.</summary>
     public bool? Fullscreen { get; init; }
 
-    /// <summary>Frames per second at most (vsync usually holds it lower); 0 for no cap.</summary>
-    public int FrameCap { get; init; } = 240;
+    /// <summary>Frames per second at most (vsync usually holds it lower); 0 for no cap. The stored choice (<see cref="WindowSettings"/>) wins.</summary>
+    public int FrameCap { get; init; } = DefaultFrameCap;
 
-    public bool VSync { get; init; } = true;
+    /// <summary>Vsync unless the stored choice says otherwise.</summary>
+    public bool VSync { get; init; } = DefaultVSync;
 
     public bool Mute { get; init; }
 

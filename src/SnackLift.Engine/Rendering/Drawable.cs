@@ -47,6 +47,12 @@ public abstract class Drawable : Component, IColorTarget
     /// <summary>Hides the drawing without disabling the component.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn over the whole screen even when the camera keeps the world inside its frame
+    /// (<see cref="WorldCamera.ClipToFrame"/>): for a sky or scenery that goes on beside the play area.
+    /// </summary>
+    public bool Bleed { get; set; }
+
     /// <summary>False for drawables that draw in world coordinates.</summary>
     protected internal virtual bool DrawsInLocalSpace => true;
 

@@ -4,9 +4,10 @@ namespace SnackLift.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame: clears to the camera's background, draws every visible <see cref="Drawable"/> through the
-/// world camera in sorted order (sorting layer, order in layer, hierarchy), then the screen layers (the UI
-/// canvas) in their order. The window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may
-/// call it on a painter over a <see cref="RecordingBackend"/>.
+/// world camera in sorted order (sorting layer, order in layer, hierarchy; inside the camera's frame when it
+/// clips to it, except the drawables that bleed), then the screen layers (the UI canvas) in their order. The
+/// window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may call it on a painter over a
+/// <see cref="RecordingBackend"/>.
 /// </summary>
 public sealed class DrawingSystem : EngineSystem
 {
@@ -117,10 +118,31 @@ public sealed class DrawingSystem : EngineSystem
         var painter = Painter;
         Collect();
         var toScreen = camera.WorldToScreenMatrix(painter.SurfaceSize);
+        var frame = camera.Frame(painter.SurfaceSize).WholePixelsInside();
         float alpha = Runtime.Time.StepAlpha;
+
+        // The frame's clip is pushed and popped only where bleeding and framed drawables meet in the order,
+        // so a sorted scene changes it once or twice a frame.
+        bool clipped = false;
         for (int i = 0; i < _count; i++)
         {
             var d = _items[i];
+            bool clip = camera.ClipToFrame && !d.Bleed;
+            if (clip != clipped)
+            {
+                if (clip)
+                {
+                    painter.SetScreenSpace();
+                    painter.PushClip(frame);
+                }
+                else
+                {
+                    painter.Pop(PaintScopeKind.Clip);
+                }
+
+                clipped = clip;
+            }
+
             painter.SetSpace(toScreen);
             bool tinted = d.Tint != Color.White;
             if (tinted)
@@ -151,6 +173,11 @@ public sealed class DrawingSystem : EngineSystem
             {
                 painter.Pop(PaintScopeKind.Tint);
             }
+        }
+
+        if (clipped)
+        {
+            painter.Pop(PaintScopeKind.Clip);
         }
 
         DrawnCount = _count;

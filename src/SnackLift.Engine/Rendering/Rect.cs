@@ -41,4 +41,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Rect Inflate(float by) => new(X - by, Y - by, Width + (2f * by), Height + (2f * by));
 
     public Rect Offset(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
+
+    /// <summary>The whole pixels inside the rectangle: clips that meet at its edges then share no pixel.</summary>
+    public Rect WholePixelsInside() =>
+        FromMinMax(new Vector2(MathF.Ceiling(X), MathF.Ceiling(Y)), Vector2.Max(new Vector2(MathF.Ceiling(X), MathF.Ceiling(Y)), new Vector2(MathF.Floor(Right), MathF.Floor(Bottom))));
 }

@@ -9,8 +9,9 @@ namespace SnackLift.Engine.Rendering;
 /// the largest centred rectangle of that shape, which is where a letterboxed UI canvas of the same reference size sits. The frame's visible height
 /// is twice <see cref="OrthographicSize"/> world units at any window size, unless
 /// <see cref="KeepWidthForAspect"/> asks for a width that must always be visible. The world goes on past the
-/// frame at the same scale. World units are metres with y up; screen pixels have their origin at the top
-/// left and y down.
+/// frame at the same scale, unless <see cref="ClipToFrame"/> keeps it inside the frame, where only drawables
+/// that <see cref="Drawable.Bleed"/> (a sky, scenery) go on to the screen's edges. World units are metres with
+/// y up; screen pixels have their origin at the top left and y down.
 /// </summary>
 public sealed class WorldCamera : Component
 {
@@ -31,6 +32,12 @@ public sealed class WorldCamera : Component
     /// default): the whole screen.
     /// </summary>
     public Vector2 FrameShape { get; set; }
+
+    /// <summary>
+    /// Draw the world only inside the frame, so every window shape shows the same world; drawables that
+    /// <see cref="Drawable.Bleed"/> are drawn over the whole screen, behind and beside it.
+    /// </summary>
+    public bool ClipToFrame { get; set; }
 
     /// <summary>Colour the screen is cleared to before the world is drawn.</summary>
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
@@ -57,6 +64,9 @@ public sealed class WorldCamera : Component
 
     /// <summary>The screen rectangle the world is framed in, in pixels.</summary>
     public Rect Frame() => Frame(Runtime.ScreenSize);
+
+    /// <summary>The world rectangle the whole screen shows at the frame's scale: the frame's world and what lies beside it.</summary>
+    public Rect ScreenWorld() => ScreenWorld(Runtime.ScreenSize);
 
     // ---- conversions at any screen size ----------------------------------------------------
 
@@ -94,6 +104,13 @@ public sealed class WorldCamera : Component
         float h = HalfHeight(screenSize);
         float w = frame.Height > 0f ? h * frame.Width / frame.Height : h;
         return new Rect(Centre.X - w, Centre.Y - h, 2f * w, 2f * h);
+    }
+
+    public Rect ScreenWorld(Vector2 screenSize)
+    {
+        var topLeft = ScreenToWorld(Vector2.Zero, screenSize);
+        var bottomRight = ScreenToWorld(screenSize, screenSize);
+        return Rect.FromMinMax(new Vector2(topLeft.X, bottomRight.Y), new Vector2(bottomRight.X, topLeft.Y));
     }
 
     // ---- the maths, without an object (tests, tools) ---------------------------------------

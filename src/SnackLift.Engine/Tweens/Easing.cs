@@ -9,6 +9,18 @@ public static class Easing
     /// <summary>Period of the elastic curves, as a share of the duration.</summary>
     private const float ElasticPeriod = 0.3f;
 
+    /// <summary>
+    /// The curve without overshoot or bounce that goes the same way (back, elastic and bounce curves become
+    /// quadratic ones): what a tween follows when motion is reduced.
+    /// </summary>
+    public static Ease Gentle(Ease ease) => ease switch
+    {
+        Ease.InBack or Ease.InElastic or Ease.InBounce => Ease.InQuad,
+        Ease.OutBack or Ease.OutElastic or Ease.OutBounce => Ease.OutQuad,
+        Ease.InOutBack or Ease.InOutElastic or Ease.InOutBounce => Ease.InOutQuad,
+        _ => ease,
+    };
+
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

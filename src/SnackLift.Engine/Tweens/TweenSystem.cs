@@ -25,6 +25,12 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>The curve of every tween that names none (<see cref="Ease.Default"/>).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    /// <summary>
+    /// Reduced motion: curves that overshoot or bounce run as their gentle forms (<see cref="Easing.Gentle"/>),
+    /// and shakes and kicks keep their object at rest. Tweens still end where and when they would.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Tweens running or waiting for their first update.</summary>
     public int Count => _active.Count + _pending.Count;
 
@@ -433,7 +439,8 @@ public sealed class TweenSystem : EngineSystem
     private void Apply(Tween t, float p)
     {
         var o = t.Owner;
-        float e = Easing.Evaluate(t.Ease == Ease.Default ? DefaultEase : t.Ease, p);
+        var ease = t.Ease == Ease.Default ? DefaultEase : t.Ease;
+        float e = Easing.Evaluate(ReducedMotion ? Easing.Gentle(ease) : ease, p);
         var v = Vector4.Lerp(t.From, t.To, e);
         switch (t.Kind)
         {
@@ -485,11 +492,11 @@ public sealed class TweenSystem : EngineSystem
             case TweenKind.Number:
                 break;
             case TweenKind.Shake:
-                o!.LocalPosition = new Vector2(t.From.X, t.From.Y) + ShakeOffset(t, p);
+                o!.LocalPosition = new Vector2(t.From.X, t.From.Y) + (ReducedMotion ? Vector2.Zero : ShakeOffset(t, p));
                 e = p;
                 break;
             case TweenKind.Kick:
-                o!.LocalRotation = t.From.X + KickOffset(t, p);
+                o!.LocalRotation = t.From.X + (ReducedMotion ? 0f : KickOffset(t, p));
                 e = p;
                 break;
         }

@@ -110,10 +110,15 @@ public sealed class ScrollView : UiElement, IDragReceiver, IPointerDownReceiver
         UiSystem.Of(Runtime);
     }
 
-    protected internal override void OnEnabled() => Runtime.FindSystem<UiSystem>()?.AddScrollView(this);
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        Runtime.FindSystem<UiSystem>()?.AddScrollView(this);
+    }
 
     protected internal override void OnDisabled()
     {
+        base.OnDisabled();
         _dragging = false;
         Velocity = Vector2.Zero;
         Runtime.FindSystem<UiSystem>()?.RemoveScrollView(this);

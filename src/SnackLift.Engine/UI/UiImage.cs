@@ -5,7 +5,9 @@ namespace SnackLift.Engine.UI;
 
 /// <summary>
 /// A filled rectangle, a sprite stretched over the rectangle, or a vector drawing, in <see cref="UiElement.Color"/>
-/// (alpha fades it). With neither sprite nor drawing it is a plain (optionally rounded) panel.
+/// (alpha fades it). With neither sprite nor drawing it is a plain (optionally rounded) panel. An image that
+/// <see cref="UiElement.Bleed"/>s goes on past a letterboxed canvas to the window's edges: a plain panel fills
+/// the widened rectangle, a drawing paints its <see cref="BleedDrawing"/> there (or itself, stretched).
 /// </summary>
 public sealed class UiImage : UiElement
 {
@@ -24,6 +26,34 @@ public sealed class UiImage : UiElement
     public float OutlineThickness { get; set; }
 
     public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>What a bleeding drawing paints beside the canvas.</summary>
+    public UiBleedDrawing? BleedDrawing { get; set; }
+
+    protected internal override void DrawBeside(Painter painter, Rect rect, Rect widened)
+    {
+        var color = Color;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        if (Drawing is { } drawing)
+        {
+            if (BleedDrawing is { } beside)
+            {
+                beside(painter, rect, widened, color);
+            }
+            else
+            {
+                drawing(painter, widened, color);
+            }
+        }
+        else if (Sprite is null)
+        {
+            painter.FillRect(widened, color);
+        }
+    }
 
     protected internal override void Draw(Painter painter, Rect rect)
     {

@@ -15,8 +15,9 @@ namespace SnackLift.Engine.UI;
 /// <para>Key and gamepad fingers (pointer events from <see cref="PointerSource.Key"/> or
 /// <see cref="PointerSource.Gamepad"/>) are for gameplay: they reach a <see cref="TouchSurface"/> when it is
 /// the topmost thing at their position, and never press buttons. The arrow keys and Tab move a visible focus
-/// between the interactable buttons a finger could reach, and <see cref="Key.Confirm"/> presses the focused
-/// one; while a touch surface has the screen's centre the keys belong to the game and the focus is off.
+/// between the interactable buttons a finger could reach (left and right go to an <see cref="IFocusKeyReceiver"/>
+/// on the focused button's object first: a slider), and <see cref="Key.Confirm"/> presses the focused one;
+/// while a touch surface has the screen's centre the keys belong to the game and the focus is off.
 /// <see cref="Key.Back"/> goes to the topmost live <see cref="IBackReceiver"/> in drawing order, and only to
 /// it; with none, the key is left to whoever reads it next. A gamepad's <see cref="Key.Start"/> takes that
 /// receiver's step too when it <see cref="IBackReceiver.TakesStart"/>, and confirms like Enter otherwise.</para>
@@ -49,6 +50,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     private readonly List<UiButton> _buttons = [];
     private readonly List<ScrollView> _scrollViews = [];
     private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
+    private int _liveBleeding;
 
     public UiSystem()
     {
@@ -80,7 +82,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// <summary>Colour of the bars outside a letterboxed canvas.</summary>
     public Color LetterboxColor { get; set; } = Color.Black;
 
-    /// <summary>Draw the letterbox bars (covering the world outside the canvas).</summary>
+    /// <summary>Draw the letterbox bars (covering the world outside the canvas). Off, the world and the elements that bleed show there.</summary>
     public bool DrawLetterbox { get; set; } = true;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -135,6 +137,8 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     }
 
     internal void RemoveScrollView(ScrollView s) => _scrollViews.Remove(s);
+
+    internal void CountBleeding(int change) => _liveBleeding += change;
 
     internal void RaiseButtonClicked(UiButton b)
     {
@@ -688,6 +692,11 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             {
                 Focused = NextInReadingOrder(Focused);
             }
+            else if (!input.WasPressed(Key.Up) && !input.WasPressed(Key.Down) && FocusKeysOn(Focused) is { } control
+                && control.OnFocusKey(input.WasPressed(Key.Left) ? Key.Left : Key.Right))
+            {
+                // A slider or a choice took the arrow; the focus stays on it.
+            }
             else
             {
                 var dir = input.WasPressed(Key.Up) ? new Vector2(0f, -1f)
@@ -721,6 +730,20 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                 input.Consume(Key.Confirm);
             }
         }
+    }
+
+    private static IFocusKeyReceiver? FocusKeysOn(UiButton button)
+    {
+        var components = button.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IFocusKeyReceiver receiver && components[i].IsActiveAndEnabled)
+            {
+                return receiver;
+            }
+        }
+
+        return null;
     }
 
     private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;
@@ -793,16 +816,26 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
     // ---- drawing ---------------------------------------------------------------------------
 
-    /// <summary>Draws every live canvas in sort order, the focus ring and the letterbox bars. The painter may be in any state.</summary>
+    /// <summary>
+    /// Draws every live canvas in sort order (beside a letterboxed one first the elements that bleed, then the
+    /// canvas itself), the focus ring and the letterbox bars. The painter may be in any state.
+    /// </summary>
     public void Draw(Painter painter)
     {
         SortCanvases();
         Rect? letterbox = null;
         foreach (var canvas in _sorted)
         {
-            painter.SetSpace(canvas.ToScreen);
-            using (painter.PushClip(canvas.Root.LocalRect))
+            if (_liveBleeding > 0 && !canvas.ExpandToScreen)
             {
+                DrawBeside(painter, canvas);
+            }
+
+            // Whole pixels, so the bars beside the canvas and the canvas share no pixel that a veil would darken twice.
+            painter.SetScreenSpace();
+            using (painter.PushClip(canvas.Viewport.WholePixelsInside()))
+            {
+                painter.SetSpace(canvas.ToScreen);
                 DrawChildren(painter, canvas.Root.Object);
                 if (FocusVisible && Focused is { IsActiveAndEnabled: true } f && f.Rect.Canvas == canvas)
                 {
@@ -853,7 +886,87 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         }
     }
 
-    private static void DrawChildren(Painter painter, SceneObject parent)
+    /// <summary>
+    /// The bars beside a letterboxed canvas, one clip each, get the canvas's bleeding elements in drawing order,
+    /// each painting its rectangle widened to the window's edges.
+    /// </summary>
+    private static void DrawBeside(Painter painter, Canvas canvas)
+    {
+        var v = canvas.Viewport.WholePixelsInside();
+        var screen = painter.SurfaceSize;
+        if (v.X > 0f || v.Right < screen.X)
+        {
+            DrawBesideIn(painter, canvas, new Rect(0f, 0f, v.X, screen.Y));
+            DrawBesideIn(painter, canvas, new Rect(v.Right, 0f, screen.X - v.Right, screen.Y));
+        }
+
+        if (v.Y > 0f || v.Bottom < screen.Y)
+        {
+            DrawBesideIn(painter, canvas, new Rect(v.X, 0f, v.Width, v.Y));
+            DrawBesideIn(painter, canvas, new Rect(v.X, v.Bottom, v.Width, screen.Y - v.Bottom));
+        }
+    }
+
+    private static void DrawBesideIn(Painter painter, Canvas canvas, Rect bar)
+    {
+        if (bar.IsEmpty)
+        {
+            return;
+        }
+
+        painter.SetScreenSpace();
+        using (painter.PushClip(bar))
+        {
+            painter.SetSpace(canvas.ToScreen);
+            DrawChildren(painter, canvas.Root.Object, canvas);
+        }
+    }
+
+    /// <summary>
+    /// A local rectangle carried on to the screen's edges on each side where it reaches the canvas's edge (its
+    /// screen bounding box, through the painter's current transform).
+    /// </summary>
+    private static Rect Widen(Painter painter, Rect local, Rect viewport)
+    {
+        const float Reach = 0.5f; // pixels: an edge this close to the canvas's counts as on it
+        var m = painter.Transform;
+        var a = Vector2.Transform(local.Min, m);
+        var b = Vector2.Transform(local.Max, m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var screen = painter.SurfaceSize;
+        if (min.X <= viewport.X + Reach)
+        {
+            min.X = MathF.Min(min.X, 0f);
+        }
+
+        if (max.X >= viewport.Right - Reach)
+        {
+            max.X = MathF.Max(max.X, screen.X);
+        }
+
+        if (min.Y <= viewport.Y + Reach)
+        {
+            min.Y = MathF.Min(min.Y, 0f);
+        }
+
+        if (max.Y >= viewport.Bottom - Reach)
+        {
+            max.Y = MathF.Max(max.Y, screen.Y);
+        }
+
+        if (!Matrix3x2.Invert(m, out var inv))
+        {
+            return local;
+        }
+
+        var c = Vector2.Transform(min, inv);
+        var d = Vector2.Transform(max, inv);
+        return Rect.FromMinMax(Vector2.Min(c, d), Vector2.Max(c, d));
+    }
+
+    /// <summary>Draws the tree below <paramref name="parent"/>; with <paramref name="beside"/>, only the elements that bleed beside that canvas.</summary>
+    private static void DrawChildren(Painter painter, SceneObject parent, Canvas? beside = null)
     {
         var children = parent.Children;
         for (int i = 0; i < children.Count; i++)
@@ -885,7 +998,14 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                     var parts = rect.Parts;
                     for (int p = 0; p < parts.Count; p++)
                     {
-                        if (parts[p] is UiElement { IsActiveAndEnabled: true } element)
+                        if (beside is not null)
+                        {
+                            if (parts[p] is UiElement { IsActiveAndEnabled: true, Bleed: true } bleeding)
+                            {
+                                bleeding.DrawBeside(painter, local, Widen(painter, local, beside.Viewport));
+                            }
+                        }
+                        else if (parts[p] is UiElement { IsActiveAndEnabled: true } element)
                         {
                             element.Draw(painter, local);
                         }
@@ -895,12 +1015,12 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                     {
                         using (painter.PushClip(local))
                         {
-                            DrawChildren(painter, child);
+                            DrawChildren(painter, child, beside);
                         }
                     }
                     else
                     {
-                        DrawChildren(painter, child);
+                        DrawChildren(painter, child, beside);
                     }
                 }
             }

@@ -53,10 +53,17 @@ public static class GameScene
     {
         // The systems the game's objects need, whichever host runs it.
         PhysicsWorld.Of(runtime);
-        UiScreenLayer.Install(runtime, UiSystem.Of(runtime));
+        var ui = UiSystem.Of(runtime);
+        UiScreenLayer.Install(runtime, ui);
         runtime.FindSystem<DrawingSystem>()?.SetSortingLayers(SortingLayers);
+
+        // No bars beside the portrait column: the level's backdrop and the panels' backdrops go on there.
+        ui.DrawLetterbox = false;
         TweenSystem.Of(runtime);
         AnimatorSystem.Of(runtime);
+
+        // The options page's settings, from the store, before the first scene shows anything.
+        PlayerSettings.Of(runtime);
         runtime.Scenes.Register(Index, Name, rt => Build(rt, options));
     }
 
@@ -137,8 +144,9 @@ public static class GameScene
     private static void BuildCamera(Runtime rt, SceneObject surface)
     {
         var camera = rt.CreateObject("Main Camera");
-        // Framed like the screens' canvases: the world shows in the same portrait column as the panels.
-        var view = camera.Add<WorldCamera>(static c => c.FrameShape = Canvas.DefaultReferenceSize);
+        // Framed like the screens' canvases: the world shows in the same portrait column as the panels, and only
+        // there, so every window shape shows the same level; the sky and scenery bleed on to the window's edges.
+        var view = camera.Add<WorldCamera>(static c => (c.FrameShape, c.ClipToFrame) = (Canvas.DefaultReferenceSize, true));
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.

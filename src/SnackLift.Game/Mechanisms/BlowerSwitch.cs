@@ -1,9 +1,13 @@
 using SnackLift.Engine;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
 
-/// <summary>A level control for an air blower: it blows while the finger is held and stops when it is lifted.</summary>
+/// <summary>
+/// A level control for an air blower: it blows while the finger is held and stops when it is lifted; for a player
+/// who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>) one press starts it and the next stops it.
+/// </summary>
 public sealed class BlowerSwitch : Component
 {
     public AirBlow? blower;
@@ -23,7 +27,33 @@ public sealed class BlowerSwitch : Component
         inputManager.mouseUp -= _up;
     }
 
-    private void Down() => blower?.Blow();
+    private bool _blowing;
 
-    private void Up() => blower?.StopBlow();
+    private bool Toggles => Runtime.FindSystem<PlayerSettings>() is { ToggleFlying: true };
+
+    private void Down()
+    {
+        if (_blowing && Toggles)
+        {
+            Stop();
+            return;
+        }
+
+        _blowing = true;
+        blower?.Blow();
+    }
+
+    private void Up()
+    {
+        if (!Toggles)
+        {
+            Stop();
+        }
+    }
+
+    private void Stop()
+    {
+        _blowing = false;
+        blower?.StopBlow();
+    }
 }

@@ -4,6 +4,7 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Routines;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
@@ -12,7 +13,8 @@ namespace SnackLift.Game.Mechanisms;
 /// The flying machine: picks the player up when the player enters its trigger area, flies while the finger
 /// is held, sinks when it is lifted, and lets the player go at the target, a crusher or a respawn zone.
 /// After letting go it shoots upward and removes itself. Every lifter hears every touch; only the one
-/// carrying the player acts on it.
+/// carrying the player acts on it. A player who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>)
+/// starts the flight with one press and stops it with the next, as a held finger would be lifted.
 /// </summary>
 public sealed class Lifter : Component, ICarrier
 {
@@ -70,6 +72,8 @@ public sealed class Lifter : Component, ICarrier
 
     private Body Body => _body ??= Object.Get<Body>()!;
 
+    private bool Toggles => Runtime.FindSystem<PlayerSettings>() is { ToggleFlying: true };
+
     SceneObject ICarrier.Rider => player!;
 
     bool ICarrier.Carrying => objectIsCollide;
@@ -102,6 +106,12 @@ public sealed class Lifter : Component, ICarrier
             return;
         }
 
+        if (copterFly && Toggles)
+        {
+            StopFlying();
+            return;
+        }
+
         copterFly = true;
         lifterAnim?.SetBool(AnimStateParameter, true);
 
@@ -112,11 +122,16 @@ public sealed class Lifter : Component, ICarrier
 
     public void MouseUp()
     {
-        if (!objectIsCollide)
+        if (!objectIsCollide || Toggles)
         {
             return;
         }
 
+        StopFlying();
+    }
+
+    private void StopFlying()
+    {
         copterFly = false;
         lifterAnim?.SetBool(AnimStateParameter, false);
         PlaySound(copterDownSound);

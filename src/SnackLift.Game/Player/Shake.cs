@@ -1,13 +1,25 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Routines;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Players;
 
-/// <summary>Jiggles its object around its parent's origin for a while, then puts it back where it rested.</summary>
+/// <summary>
+/// Jiggles its object around its parent's origin for a while, then puts it back where it rested; with reduced
+/// motion (<see cref="PlayerSettings.ReducedMotion"/>) the object stays at rest.
+/// </summary>
 public sealed class Shake : Component
 {
-    public void ShakeIt(float duration, float magnitude) => StartRoutine(ShakeCo(duration, magnitude));
+    public void ShakeIt(float duration, float magnitude)
+    {
+        if (Runtime.FindSystem<PlayerSettings>() is { ReducedMotion: true })
+        {
+            return;
+        }
+
+        StartRoutine(ShakeCo(duration, magnitude));
+    }
 
     /// <summary>
     /// Each frame the object jumps to a random offset from its parent's origin (not from its rest position);

@@ -72,7 +72,7 @@ public static class PromotionUi
     {
         var canvas = rt.CreateCanvas("MoreGamesCanvas", ListCanvasOrder);
         var list = canvas.CreateFill("MoreGames");
-        list.Add<UiImage>(i => i.Color = Palette.Veil);
+        list.Add<UiImage>(static i => (i.Color, i.Bleed) = (Palette.Veil, true));
         var card = list.CreateUi("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f));
         card.Add<UiImage>(i =>
         {

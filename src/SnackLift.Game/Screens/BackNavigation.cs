@@ -7,8 +7,8 @@ namespace SnackLift.Game.Screens;
 /// The back key (Esc) of the screens. Every panel carries a <see cref="BackHandler"/> and the UI gives the
 /// key to the topmost one only, so a popup (an ad, the pause, a note, the book) takes it before the screen
 /// under it. These are the steps the screens' handlers take: a running level pauses, the start panel leaves
-/// for the map, and the menus step back (settings pages to the settings, settings and map to the main
-/// screen, the other screens to the map).
+/// for the map, the menus step back (settings pages to the settings, settings and map to the main
+/// screen, the other screens to the map), and the main screen asks "Quit?".
 /// </summary>
 public sealed class BackNavigation : Component
 {
@@ -16,8 +16,14 @@ public sealed class BackNavigation : Component
 
     public PauseMenu pause = null!;
 
+    /// <summary>The main screen's "Quit?", asked by the back key there and closed by it again.</summary>
+    public QuitPrompt quit = null!;
+
     /// <summary>Gives <paramref name="panel"/> the back key while it is the topmost panel; a null step holds the key and does nothing.</summary>
     public static BackHandler On(SceneObject panel, Action? step) => panel.Add<BackHandler>(b => b.Action = step);
+
+    /// <summary>The main screen asks whether to quit.</summary>
+    public void FromMainScreen() => quit.Open();
 
     /// <summary>The map steps back to the main screen.</summary>
     public void FromMap() => screens.Animate(screens.mainScreen);

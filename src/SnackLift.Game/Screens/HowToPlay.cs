@@ -51,7 +51,7 @@ public sealed class HowToPlay : Component
     {
         var canvas = rt.CreateCanvas("HowToPlayCanvas", CanvasOrder);
         var root = canvas.CreateFill("HowToPlay");
-        root.Add<UiImage>(i => i.Color = Palette.Veil);
+        root.Add<UiImage>(static i => (i.Color, i.Bleed) = (Palette.Veil, true));
         var book = root.CreateUi("Book", new Vector2(0.5f, 0.5f), Vector2.Zero, BookSize);
         book.Add<UiImage>(i => i.Drawing = static (p, r, c) => UiSkin.Panel(p, r, 70f));
         book.CreateUi("Title", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 120f)).Add<UiLabel>(l =>

@@ -55,6 +55,9 @@ public sealed class TransitionController : Component
 
     public UiRect reset = null!;
 
+    /// <summary>The settings screen's options page (volumes, window, motion, flying), beside about and reset.</summary>
+    public UiRect? options;
+
     public SceneObject gameLoss = null!;
 
     public SceneObject skipLevelBtn = null!;
@@ -210,8 +213,14 @@ public sealed class TransitionController : Component
         }
     }
 
+    /// <summary>The white flash over the screen; with reduced motion there is none.</summary>
     public void WhiteOut()
     {
+        if (Runtime.FindSystem<PlayerSettings>() is { ReducedMotion: true })
+        {
+            return;
+        }
+
         white.Object.SetActive(true);
         white.TweenAlpha(1f, WhiteSeconds).WhenDone(_whiteBack);
     }
@@ -227,11 +236,21 @@ public sealed class TransitionController : Component
         setting.Object.TweenLocalX(0f, PageSeconds);
         about.Object.TweenLocalX(PageOffset, PageSeconds);
         reset.Object.TweenLocalX(PageOffset, PageSeconds);
+        options?.Object.TweenLocalX(PageOffset, PageSeconds);
     }
 
     public void AnimateAbout() => SlideIn(about);
 
     public void AnimateReset() => SlideIn(reset);
+
+    /// <summary>Slides the options page in, as the about and reset pages come.</summary>
+    public void AnimateOptions()
+    {
+        if (options is not null)
+        {
+            SlideIn(options);
+        }
+    }
 
     private void SlideIn(UiRect page)
     {

@@ -34,6 +34,26 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_plays_at_its_volume_under_its_channel_and_only_its_channel_follows()
+    {
+        var host = new HeadlessHost();
+        var audio = host.Runtime.AddSystem(new AudioSystem());
+        var clip = Synth.Clip("blip", Synth.Tone(440f, 0.1f, Waveform.Sine, Envelope.Pluck));
+        var effect = host.Runtime.CreateObject("jump").Add<SoundSource>(s => (s.Clip, s.Volume) = (clip, 0.8f));
+        var click = host.Runtime.CreateObject("click").Add<SoundSource>(s => (s.Clip, s.Channel) = (clip, SoundChannel.Interface));
+
+        audio.SetChannelVolume(SoundChannel.Effects, 0.5f);
+        effect.Play();
+        Assert.Equal(0.4f, audio.LastVolume, 4);
+        effect.PlayOnce(volumeScale: 0.5f);
+        Assert.Equal(0.2f, audio.LastVolume, 4);
+        click.Play();
+        Assert.Equal(1f, audio.LastVolume, 4);
+        audio.PlayOnce(clip, 0.6f);
+        Assert.Equal(0.3f, audio.LastVolume, 4);
+    }
+
+    [Fact]
     public void A_source_without_an_audio_system_does_nothing()
     {
         var host = new HeadlessHost();

@@ -15,6 +15,31 @@ public class TweenTests
     private SceneObject Obj(string name = "thing") => Runtime.CreateObject(name);
 
     [Theory]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.OutElastic)]
+    [InlineData(Ease.InOutBack)]
+    [InlineData(Ease.OutBounce)]
+    public void With_reduced_motion_a_tween_that_would_overshoot_moves_only_forward_and_a_shake_stays_still(Ease ease)
+    {
+        TweenSystem.Of(Runtime).ReducedMotion = true;
+        var o = Obj();
+        var shaken = Obj("shaken");
+        shaken.LocalPosition = new Vector2(1f, 2f);
+        o.TweenLocalX(10f, 1f).WithEase(ease);
+        shaken.TweenShake(1f, 3f);
+        float last = 0f;
+        for (int i = 0; i < 11; i++)
+        {
+            _host.Step();
+            Assert.InRange(o.LocalPosition.X, last, 10f);
+            last = o.LocalPosition.X;
+            Assert.Equal(new Vector2(1f, 2f), shaken.LocalPosition);
+        }
+
+        Assert.Equal(10f, o.LocalPosition.X);
+    }
+
+    [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.OutBack)]
     [InlineData(Ease.OutElastic)]

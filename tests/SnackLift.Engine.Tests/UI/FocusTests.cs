@@ -54,6 +54,63 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_focused_slider_moves_with_left_and_right_while_up_and_down_move_the_focus_on()
+    {
+        var above = Button("above", new Vector2(0f, 300f));
+        var slider = _canvas.CreateUi("volume", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 100f)).Add<UiSlider>(static s => s.Value = 0.5f);
+        var below = Button("below", new Vector2(0f, -300f));
+        int changes = 0;
+        slider.Changed.AddWired(() => changes++);
+        _host.Step();
+
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Same(slider.Button, Ui.Focused);
+        Press(Key.Left);
+        Press(Key.Left);
+        Press(Key.Right);
+        Assert.Equal(0.4f, slider.Value, 4);
+        Assert.Equal(3, changes);
+        Assert.Same(slider.Button, Ui.Focused);
+
+        // The ends hold: no step below 0.
+        for (int i = 0; i < 6; i++)
+        {
+            Press(Key.Left);
+        }
+
+        Assert.Equal(0f, slider.Value);
+        Press(Key.Down);
+        Assert.Same(below, Ui.Focused);
+        Press(Key.Up);
+        Press(Key.Up);
+        Assert.Same(above, Ui.Focused);
+    }
+
+    [Fact]
+    public void A_finger_sets_a_slider_where_it_presses_and_drags_it_without_clicking()
+    {
+        var slider = _canvas.CreateUi("volume", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 100f)).Add<UiSlider>();
+        _host.Step();
+        var track = slider.Rect.ScreenRect();
+        int clicks = 0;
+        slider.Button.Clicked.AddWired(() => clicks++);
+
+        // A press at the right end is full; a drag to the left end empties it, and a drag is no click.
+        _host.PointerDown(new Vector2(track.Right - 1f, track.Centre.Y));
+        _host.Step();
+        Assert.Equal(1f, slider.Value);
+        _host.PointerMove(new Vector2(track.Centre.X, track.Centre.Y));
+        _host.Step();
+        Assert.Equal(0.5f, slider.Value, 4);
+        _host.PointerMove(new Vector2(track.X - 50f, track.Centre.Y));
+        _host.PointerUp(new Vector2(track.X - 50f, track.Centre.Y));
+        _host.Step();
+        Assert.Equal(0f, slider.Value);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void The_focus_skips_disabled_and_covered_buttons_and_the_mouse_hides_it()
     {
         Button("a", new Vector2(0f, 300f));

@@ -11,23 +11,25 @@ namespace SnackLift.Game.Tests.Art;
 /// <summary>
 /// A small CPU rasteriser behind the painter, so the art can be looked at (and checked) without a window:
 /// shapes are filled at <see cref="Supersample"/>× resolution and averaged down when saved. Text and
-/// images are not drawn.
+/// images are not drawn. A coarse one (a resolution below 1) samples a large screen cheaply for coverage checks.
 /// </summary>
 public sealed class RasterBackend : IPaintBackend
 {
     private const int Supersample = 3;
 
+    private readonly float _res;
     private readonly int _w;
     private readonly int _h;
     private readonly Vector4[] _pixels;
     private Rect? _clip;
 
-    public RasterBackend(int width, int height)
+    public RasterBackend(int width, int height, float resolution = Supersample)
     {
         Width = width;
         Height = height;
-        _w = width * Supersample;
-        _h = height * Supersample;
+        _res = resolution;
+        _w = (int)MathF.Ceiling(width * resolution);
+        _h = (int)MathF.Ceiling(height * resolution);
         _pixels = new Vector4[_w * _h];
     }
 
@@ -67,8 +69,8 @@ public sealed class RasterBackend : IPaintBackend
 
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
-        var c = centre * Supersample;
-        float r = radius * Supersample;
+        var c = centre * _res;
+        float r = radius * _res;
         Bounds(c - new Vector2(r), c + new Vector2(r), out int x0, out int y0, out int x1, out int y1);
         for (int y = y0; y <= y1; y++)
         {
@@ -113,7 +115,16 @@ public sealed class RasterBackend : IPaintBackend
 
     public Font LoadFont(string path, int baseSize) => Font.Headless;
 
-    /// <summary>The averaged pixel at (x, y) of the final image.</summary>
+    /// <summary>The colour painted at a screen point, as the raster sampled it (any resolution).</summary>
+    public Color Sample(Vector2 screen)
+    {
+        int x = Math.Clamp((int)(screen.X * _res), 0, _w - 1);
+        int y = Math.Clamp((int)(screen.Y * _res), 0, _h - 1);
+        var v = _pixels[(y * _w) + x];
+        return new Color(v.X, v.Y, v.Z, v.W);
+    }
+
+    /// <summary>The averaged pixel at (x, y) of the final image (at the default resolution).</summary>
     public Color Pixel(int x, int y)
     {
         var sum = Vector4.Zero;
@@ -206,10 +217,10 @@ public sealed class RasterBackend : IPaintBackend
         float cx0 = 0, cy0 = 0, cx1 = _w - 1, cy1 = _h - 1;
         if (_clip is { } c)
         {
-            cx0 = MathF.Max(cx0, c.X * Supersample);
-            cy0 = MathF.Max(cy0, c.Y * Supersample);
-            cx1 = MathF.Min(cx1, (c.Right * Supersample) - 1);
-            cy1 = MathF.Min(cy1, (c.Bottom * Supersample) - 1);
+            cx0 = MathF.Max(cx0, c.X * _res);
+            cy0 = MathF.Max(cy0, c.Y * _res);
+            cx1 = MathF.Min(cx1, (c.Right * _res) - 1);
+            cy1 = MathF.Min(cy1, (c.Bottom * _res) - 1);
         }
 
         x0 = (int)MathF.Max(cx0, MathF.Floor(min.X));
@@ -220,9 +231,9 @@ public sealed class RasterBackend : IPaintBackend
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
     {
-        a *= Supersample;
-        b *= Supersample;
-        c *= Supersample;
+        a *= _res;
+        b *= _res;
+        c *= _res;
         float area = Cross(b - a, c - a);
         if (MathF.Abs(area) < 1e-6f)
         {

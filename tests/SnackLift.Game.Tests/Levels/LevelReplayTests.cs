@@ -1,4 +1,7 @@
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Services;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 using SnackLift.Tools.ReplayProbe;
 
 namespace SnackLift.Game.Tests.Levels;
@@ -25,6 +28,56 @@ public class LevelReplayTests
         var outcome = ReplayRunner.Run(replay);
         Assert.True(outcome.Won, $"{file}: not won (lost: {outcome.Lost}, frame {outcome.Frames})");
         Assert.Equal(3, outcome.Cookies);
+    }
+
+    /// <summary>Presses held longer than a tap; a toggling player presses again where a holding one lets go.</summary>
+    private const int LongestTapFrames = 6;
+
+    /// <summary>Frames a toggling player's press lasts.</summary>
+    private const int PressFrames = 3;
+
+    /// <summary>
+    /// The levels that ask for a held button (lifters in 3 and 6, a held blower in 9), played as a player who cannot
+    /// hold one: every hold becomes two presses.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level)
+    {
+        var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
+        var toggled = Toggled(replay);
+        Assert.NotEqual(replay.Events.Count, toggled.Events.Count);
+
+        var store = new MemorySettingsStore();
+        store.SetInt(PlayerSettings.ToggleFlyingKey, 1);
+        var outcome = ReplayRunner.Run(toggled, host: new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = replay.FixedStep }));
+        Assert.True(outcome.Won, $"level {level}: not won by toggling (lost: {outcome.Lost}, frame {outcome.Frames})");
+        Assert.Equal(3, outcome.Cookies);
+    }
+
+    private static Replay Toggled(Replay replay)
+    {
+        var events = new List<ReplayEvent>();
+        var e = replay.Events;
+        for (int i = 0; i < e.Count; i++)
+        {
+            if (e[i].Down && i + 1 < e.Count && !e[i + 1].Down && !e[i + 1].Move && e[i + 1].Frame - e[i].Frame > LongestTapFrames)
+            {
+                events.Add(e[i]);
+                events.Add(e[i + 1] with { Frame = e[i].Frame + PressFrames });
+                events.Add(e[i + 1] with { Down = true });
+                events.Add(e[i + 1] with { Frame = e[i + 1].Frame + PressFrames });
+                i++;
+            }
+            else
+            {
+                events.Add(e[i]);
+            }
+        }
+
+        return replay with { Events = events };
     }
 
     [Fact]

@@ -1,8 +1,13 @@
 using System.Numerics;
+using SnackLift.Engine;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Players;
+using SnackLift.Game.Tests.Art;
+using SnackLift.Game.Tests.Screens;
 
 namespace SnackLift.Game.Tests.Player;
 
@@ -50,6 +55,114 @@ public class CameraTests
         Assert.InRange(player.X, -540f, 540f);
         Assert.InRange(player.Y, -960f, 960f);
     }
+
+    /// <summary>Screen pixels a coverage raster's sample stands for (a coarse look at the whole window).</summary>
+    private const float CoverageResolution = 1f / 8f;
+
+    /// <summary>Samples across the window, each way.</summary>
+    private const int CoverageSamples = 40;
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Every_window_shape_is_covered_by_the_level_backdrop_and_shows_the_level_only_in_the_column(int width, int height)
+    {
+        var raster = new RasterBackend(width, height, CoverageResolution);
+        using var stage = new Stage(screen: new Vector2(width, height), drawInto: raster, build: static s =>
+        {
+            s.PlayerObject.Get<Body>()!.Type = BodyType.Static;
+            var type = new BackgroundType();
+            var o = s.Level.CreateChild("Background");
+            type.Build(o, new LevelObject(type, "Background", Vector2.Zero, 0f, Vector2.One, [], [], "test level"), new LevelContext(s.Level));
+        });
+        var camera = stage.Camera.Get<WorldCamera>()!;
+
+        // A clear colour nothing of the game paints, so any spot the drawing leaves shows.
+        camera.Background = Unpainted;
+        stage.Host.RunSeconds(1.0);
+        stage.Drawing!.DrawFrame();
+        var column = camera.Frame();
+        Assert.Equal(stage.Rt.FindComponent<Canvas>()!.Viewport, column);
+
+        // Nothing of the window is left at the colour the frame was cleared to, and beside the column no dark bar
+        // covers it: the sky and hills, all light colours, reach every edge.
+        for (int i = 0; i < CoverageSamples; i++)
+        {
+            for (int j = 0; j < CoverageSamples; j++)
+            {
+                var at = new Vector2((i + 0.5f) * width / CoverageSamples, (j + 0.5f) * height / CoverageSamples);
+                var c = raster.Sample(at);
+                Assert.True(c.A > 0.99f && Distance(c, Unpainted) > 0.2f, $"{width}x{height}: ({at.X}, {at.Y}) is left unpainted");
+                if (!column.Contains(at))
+                {
+                    Assert.True(Brightness(c) > MinBackdropBrightness, $"{width}x{height}: ({at.X}, {at.Y}) beside the column is {c}, not the backdrop");
+                }
+            }
+        }
+
+        // The ground runs 20 m each way, but beside the column only the sky goes on at its height.
+        float groundY = camera.WorldToScreen(new Vector2(0f, Stage.GroundTop - 0.5f)).Y;
+        var groundInside = raster.Sample(new Vector2(column.X + 8f, groundY));
+        if (column.X >= 16f)
+        {
+            var beside = raster.Sample(new Vector2(column.X - 8f, groundY));
+            var farRight = raster.Sample(new Vector2(width - 8f, groundY));
+            Assert.True(Distance(beside, groundInside) > 0.2f, $"{width}x{height}: the ground shows beside the column ({beside})");
+            Assert.True(Distance(beside, farRight) < 0.05f, $"{width}x{height}: the sky beside the column differs left and right ({beside}, {farRight})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_menus_backdrops_fill_every_window_shape(int width, int height)
+    {
+        var raster = new RasterBackend(width, height, CoverageResolution);
+        var f = new ScreensHost(record: static s => s.playerLevel = 3, screen: new Vector2(width, height), drawInto: raster);
+        f.Host.Runtime.FindComponent<WorldCamera>()!.Background = Unpainted;
+        var column = f.Host.Runtime.FindComponent<Canvas>()!.Viewport;
+        var menus = new (string Name, Action Open)[]
+        {
+            ("main screen", static () => { }),
+            ("level map", () => f.Screens.Animate(f.Screens.levelSelection)),
+            ("settings", () => f.Screens.OpenSettings()),
+        };
+        foreach (var (name, open) in menus)
+        {
+            open();
+            f.FinishTransition();
+            f.Seconds(0.6);
+            f.Drawing!.DrawFrame();
+            for (int i = 0; i < CoverageSamples; i++)
+            {
+                for (int j = 0; j < CoverageSamples; j++)
+                {
+                    var at = new Vector2((i + 0.5f) * width / CoverageSamples, (j + 0.5f) * height / CoverageSamples);
+                    var c = raster.Sample(at);
+                    Assert.True(c.A > 0.99f && Distance(c, Unpainted) > 0.2f, $"{name} at {width}x{height}: ({at.X}, {at.Y}) is left unpainted");
+                    if (column.Contains(at))
+                    {
+                        continue;
+                    }
+
+                    Assert.True(Brightness(c) > MinBackdropBrightness, $"{name} at {width}x{height}: ({at.X}, {at.Y}) beside the column is {c}, not the backdrop");
+
+                    // Along the bottom the menu's own hills go on, where the level's sky alone would glow peach.
+                    if (j == CoverageSamples - 1)
+                    {
+                        Assert.True(c.G > c.R && c.G > c.B, $"{name} at {width}x{height}: ({at.X}, {at.Y}) at the bottom beside the column is {c}, not the menu's hills");
+                    }
+                }
+            }
+        }
+    }
+
+    private static readonly Color Unpainted = new(1f, 0f, 1f);
+
+    /// <summary>The darkest the sky, hills and clouds get (the hills' shade is about 0.75).</summary>
+    private const float MinBackdropBrightness = 0.5f;
+
+    private static float Brightness(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B));
+
+    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     [Theory]
     [InlineData(-5f, -2f)]

@@ -3,6 +3,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Platform.Analytics;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Art;
@@ -30,7 +31,7 @@ internal sealed class Stage : IDisposable
     /// <summary>The level played; not the highest unlocked one, so the loss screen offers no skip.</summary>
     public const int LevelNo = 4;
 
-    public Stage(int life = 3, bool moveCam = true, bool animateStart = false, bool closeStartPanel = true, Vector2? screen = null, Action<Stage>? build = null)
+    public Stage(int life = 3, bool moveCam = true, bool animateStart = false, bool closeStartPanel = true, Vector2? screen = null, Action<Stage>? build = null, IPaintBackend? drawInto = null)
     {
         var store = new MemorySettingsStore();
         // On this stage's clock, not whichever clock the record's constructor last saw; without lives the refill is still ahead.
@@ -40,6 +41,10 @@ internal sealed class Stage : IDisposable
         Analytics = new MemoryAnalytics();
         Rt.Services.Set<IAnalytics>(Analytics);
         AdmobManager.adCount = 0;
+        if (drawInto is not null)
+        {
+            Drawing = Rt.AddSystem(new DrawingSystem(new Painter(drawInto)));
+        }
 
         var levels = new Template[LevelNo + 1];
         for (int i = 0; i < levels.Length; i++)
@@ -59,6 +64,9 @@ internal sealed class Stage : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Draws the frame into the backend given at construction (null without one).</summary>
+    public DrawingSystem? Drawing { get; }
 
     public Runtime Rt => Host.Runtime;
 

@@ -138,6 +138,53 @@ public class PauseAndKeysTests
     }
 
     [Fact]
+    public void Esc_on_the_main_screen_asks_to_quit_and_esc_again_stays()
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 4);
+        Assert.Equal("MainScreen", f.ShownPanels());
+        Press(f, Key.Back);
+        Assert.True(QuitPrompt.instance.IsOpen);
+        Press(f, Key.Back);
+        Assert.False(QuitPrompt.instance.IsOpen);
+        Assert.False(f.Host.Window.QuitRequested);
+        Assert.Equal("MainScreen", f.ShownPanels());
+
+        // The keys alone answer it.
+        Press(f, Key.Back);
+        f.PressWithKeys("QuitConfirm");
+        Assert.True(f.Host.Window.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("QuitCancel", false)]
+    [InlineData("QuitConfirm", true)]
+    public void The_main_screens_quit_control_asks_first(string answer, bool quits)
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 4);
+        f.Click("Quit");
+        Assert.True(QuitPrompt.instance.IsOpen);
+        Assert.False(f.Host.Window.QuitRequested);
+        f.Click(answer);
+        Assert.False(QuitPrompt.instance.IsOpen);
+        Assert.Equal(quits, f.Host.Window.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_steps_back_from_the_options_page_to_the_settings()
+    {
+        var f = new ScreensHost(record: s => s.playerLevel = 4);
+        f.Screens.OpenSettings();
+        f.FinishTransition();
+        f.Click("Options");
+        f.Seconds(0.6);
+        Assert.Equal(0f, ScreensHost.X(f.Screens.options!.Object), 1);
+        Press(f, Key.Back);
+        f.Seconds(0.6);
+        Assert.Equal(0f, ScreensHost.X(f.Screens.setting.Object), 1);
+        Assert.Equal(TransitionController.PageOffset, ScreensHost.X(f.Screens.options.Object), 1);
+    }
+
+    [Fact]
     public void The_keyboard_alone_resets_the_progress_from_the_settings()
     {
         var f = new ScreensHost(record: s => s.playerLevel = 4);

@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content;
@@ -16,10 +17,10 @@ namespace SnackLift.Game.Tests.Screens;
 /// <summary>The game scene in a headless host with empty levels (or the given ones) and a given record, opened on its main screen.</summary>
 internal sealed class ScreensHost
 {
-    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null)
+    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null, ISettingsStore? store = null, Vector2? screen = null, IPaintBackend? drawInto = null)
     {
         AdmobManager.adCount = 0;
-        var store = new MemorySettingsStore();
+        store ??= new MemorySettingsStore();
         if (record is not null)
         {
             var state = new SaveState();
@@ -27,8 +28,13 @@ internal sealed class ScreensHost
             store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { Store = store });
+        Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Audio = Host.Runtime.AddSystem(new AudioSystem());
+        if (drawInto is not null)
+        {
+            Drawing = Host.Runtime.AddSystem(new DrawingSystem(new Painter(drawInto)));
+        }
+
         if (window is not null)
         {
             Host.Runtime.Services.Set(window);
@@ -54,6 +60,9 @@ internal sealed class ScreensHost
     public AudioSystem Audio { get; }
 
     public RecordingBrowser Browser { get; } = new();
+
+    /// <summary>Draws the frame into the backend given at construction (null without one).</summary>
+    public DrawingSystem? Drawing { get; }
 
     public TransitionController Screens => TransitionController.instance;
 

@@ -21,7 +21,7 @@ public sealed partial class PlatformServiceSetTests : IDisposable
     }
 
     /// <summary>What the window host publishes itself when it opens its window, before the program adds the rest.</summary>
-    private static readonly Type[] WindowHostOwn = [typeof(IWindowEvents), typeof(Painter), typeof(IClock)];
+    private static readonly Type[] WindowHostOwn = [typeof(IWindowEvents), typeof(IWindowControl), typeof(Painter), typeof(IClock)];
 
     [Fact]
     public void The_program_service_set_holds_every_service_the_game_looks_up()

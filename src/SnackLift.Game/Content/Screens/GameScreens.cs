@@ -62,6 +62,8 @@ public static class GameScreens
 
         public required SceneObject NoVideo { get; init; }
 
+        public required SceneObject Quit { get; init; }
+
         public required Shutters.Parts Shutters { get; init; }
     }
 
@@ -78,6 +80,7 @@ public static class GameScreens
         var settings = SettingsPanel.Build(canvas, version);
         var pause = PausePanel.Build(canvas);
         var noVideo = Popups.BuildNoVideo(canvas);
+        var quit = Popups.BuildQuit(canvas);
         var shutters = Screens.Shutters.Build(canvas);
         return new Parts
         {
@@ -92,6 +95,7 @@ public static class GameScreens
             Settings = settings,
             Pause = pause,
             NoVideo = noVideo,
+            Quit = quit,
             Shutters = shutters,
         };
     }
@@ -125,6 +129,7 @@ public static class GameScreens
             t.settingScreen = p.Settings.Screen;
             t.setting = p.Settings.Setting;
             t.about = p.Settings.About;
+            t.options = p.Settings.Options;
             t.reset = p.Settings.Reset;
             t.gameLoss = p.Loss.Loss;
             t.skipLevelBtn = p.Loss.Skip;
@@ -140,21 +145,24 @@ public static class GameScreens
             t.white = p.Shutters.White;
             t.guard = p.Shutters.Guard;
         });
-        host.Add<SoundSource>(s => s.Clip = ScreenSounds.Click);
+        host.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Click, SoundChannel.Interface));
 
         var pause = host.Add<PauseMenu>(m =>
         {
             m.panel = p.Pause;
             m.screens = screens;
         });
+        var quit = host.Add<QuitPrompt>(q => q.panel = p.Quit);
         var back = host.Add<BackNavigation>(b =>
         {
             b.screens = screens;
             b.pause = pause;
+            b.quit = quit;
         });
 
         // The back key's step on each panel, in drawing order; the topmost shown panel takes the key.
-        BackNavigation.On(p.MainScreen, null);
+        BackNavigation.On(p.MainScreen, back.FromMainScreen);
+        BackNavigation.On(p.Quit, quit.Close);
         BackNavigation.On(p.Map.Map, back.FromMap);
         BackNavigation.On(p.Game.Game, back.FromGame);
         BackNavigation.On(p.Game.Start, back.FromStartPanel);
@@ -185,16 +193,16 @@ public static class GameScreens
         timer.shopTimerText = p.Shop.Countdown;
         timer.playBtn = p.Shop.PlayButton;
         p.Map.Manager.playBtn = p.Shop.PlayButton;
-        p.Map.Map.Add<SoundSource>(s => s.Clip = ScreenSounds.Unlock);
+        p.Map.Map.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Unlock, SoundChannel.Interface));
 
-        p.Win.Score.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Count);
+        p.Win.Score.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Count, SoundChannel.Interface));
         var win = p.Win;
         win.Score.buttonAudio1 = win.TutorialScore.buttonAudio1 = PopSound(win.Buttons[0]);
         win.Score.buttonAudio2 = win.TutorialScore.buttonAudio2 = PopSound(win.Buttons[1]);
         win.Score.buttonAudio3 = win.TutorialScore.buttonAudio3 = PopSound(win.Buttons[2]);
         foreach (var star in win.Win.GetAllInChildren<animateStar>(includeInactive: true))
         {
-            star.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Star);
+            star.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Star, SoundChannel.Interface));
         }
 
         // The store shows its mute indicators when it wakes, at the end of the scene's construction.
@@ -209,5 +217,5 @@ public static class GameScreens
         return screens;
     }
 
-    private static SoundSource PopSound(UiButton button) => button.Object.Add<SoundSource>(s => s.Clip = ScreenSounds.Pop);
+    private static SoundSource PopSound(UiButton button) => button.Object.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Pop, SoundChannel.Interface));
 }

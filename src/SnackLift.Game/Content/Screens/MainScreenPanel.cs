@@ -9,7 +9,7 @@ using static SnackLift.Game.Content.Screens.ScreenKit;
 
 namespace SnackLift.Game.Content.Screens;
 
-/// <summary>The title screen: the name, the two creatures, play and settings.</summary>
+/// <summary>The title screen: the name, the two creatures, play, settings and quit.</summary>
 public static class MainScreenPanel
 {
     public static readonly Vector2 TitlePlace = new(0f, 600f);
@@ -30,6 +30,9 @@ public static class MainScreenPanel
     public static readonly Vector2 TaglineSize = new(900f, 120f);
     public static readonly Vector2 PlayPlace = new(0f, -360f);
     public static readonly Vector2 PlaySize = new(620f, 200f);
+
+    /// <summary>The quit control, across from the trophies.</summary>
+    public static readonly Vector2 QuitPlace = new(-330f, -680f);
 
     /// <summary>
     /// The band the promotion spot drifts in (canvas units from the centre): the full width between the top of
@@ -63,6 +66,7 @@ public static class MainScreenPanel
         main.CreateFill(PromotionLayerName);
         Button(main, "Play", "Play", PlayPlace, Palette.ButtonGreen, static () => TransitionController.instance.Play(), ScreenArt.PlayIcon, PlaySize);
         IconButton(main, "Settings", ScreenArt.GearIcon, new Vector2(0f, -610f), Palette.ButtonOrange, static () => TransitionController.instance.OpenSettings());
+        IconButton(main, "Quit", ScreenArt.CloseIcon, QuitPlace, Palette.ButtonPink, static () => QuitPrompt.instance.Open());
         return main;
     }
 }

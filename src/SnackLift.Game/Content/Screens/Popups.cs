@@ -7,7 +7,7 @@ using static SnackLift.Game.Content.Screens.ScreenKit;
 
 namespace SnackLift.Game.Content.Screens;
 
-/// <summary>The small popups: the cookie requirement of a level, and the note that no video is ready.</summary>
+/// <summary>The small popups: the cookie requirement of a level, the note that no video is ready, and the question before quitting.</summary>
 public static class Popups
 {
     public sealed class CookieParts
@@ -33,6 +33,18 @@ public static class Popups
         var required = Label(card, "Required", "0", new Vector2(180f, -190f), new Vector2(320f, 100f), HeadingSize, Palette.ButtonGreen, outline: true);
         Button(card, "Ok", "OK", new Vector2(0f, -340f), Palette.ButtonGreen, static () => TransitionController.instance.levelError.SetActive(false), size: new Vector2(360f, 150f));
         return new CookieParts { Popup = popup, Collected = collected, Required = required };
+    }
+
+    /// <summary>The main screen's "Quit?": quit, or stay.</summary>
+    public static SceneObject BuildQuit(SceneObject canvas)
+    {
+        var popup = Screen(canvas, "QuitPrompt", backdrop: false);
+        Veil(popup, 0.5f);
+        var card = Card(popup, "Card", Vector2.Zero, new Vector2(820f, 640f));
+        Ribbon(card, "Quit?", Palette.ButtonPink);
+        Button(card, "QuitConfirm", "Quit", new Vector2(0f, 60f), Palette.ButtonPink, static () => QuitPrompt.instance.Confirm(), ScreenArt.CloseIcon);
+        Button(card, "QuitCancel", "Stay", new Vector2(0f, -150f), Palette.ButtonGreen, static () => QuitPrompt.instance.Close(), ScreenArt.BackIcon);
+        return popup;
     }
 
     public static SceneObject BuildNoVideo(SceneObject canvas)

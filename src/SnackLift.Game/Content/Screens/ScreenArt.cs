@@ -14,8 +14,11 @@ namespace SnackLift.Game.Content.Screens;
 public static class ScreenArt
 {
     public static readonly UiDrawing Sky = DrawSky;
+    public static readonly UiBleedDrawing SkyBeside = DrawSkyBeside;
     public static readonly UiDrawing UpperShutter = DrawUpperShutter;
     public static readonly UiDrawing LowerShutter = DrawLowerShutter;
+    public static readonly UiBleedDrawing UpperShutterBeside = static (p, r, wide, c) => Shutter(p, wide, c, upper: true, logo: false);
+    public static readonly UiBleedDrawing LowerShutterBeside = static (p, r, wide, c) => Shutter(p, wide, c, upper: false, logo: false);
     public static readonly UiDrawing Cookie = DrawCookie;
     public static readonly UiDrawing EmptyCookie = DrawEmptyCookie;
     public static readonly UiDrawing Star = DrawStar;
@@ -36,6 +39,7 @@ public static class ScreenArt
     public static readonly UiDrawing VideoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Video);
     public static readonly UiDrawing InfoIcon = static (p, r, c) => Icon(p, r, c, IconKind.Info);
     public static readonly UiDrawing LockBadge = DrawLockBadge;
+    public static readonly UiDrawing CloseIcon = static (p, r, c) => Icon(p, r, c, IconKind.Close);
     public static readonly UiDrawing TrashIcon = DrawTrashIcon;
     public static readonly UiDrawing Marker = DrawMarker;
 
@@ -54,9 +58,75 @@ public static class ScreenArt
         Cloud(p, new Vector2(r.X + 200f, r.Bottom - 380f), 1f);
         Cloud(p, new Vector2(r.Right - 260f, r.Bottom - 620f), 0.8f);
         Cloud(p, new Vector2(r.X + 330f, r.Y + 820f), 0.7f);
+        Hills(p, r);
+    }
+
+    /// <summary>The backdrop's hills; they reach past its sides, which the part beside the canvas shows.</summary>
+    private static void Hills(Painter p, Rect r)
+    {
         p.FillEllipse(new Vector2(r.X + 200f, r.Y + 40f), new Vector2(520f, 260f), Palette.HillFar);
         p.FillEllipse(new Vector2(r.Right - 150f, r.Y + 10f), new Vector2(600f, 300f), Palette.HillFarShade);
         p.FillEllipse(new Vector2(r.Centre.X, r.Y - 90f), new Vector2(900f, 260f), Palette.HillNear);
+    }
+
+    // Beside the canvas the backdrop's sky bands go on sideways, with their end colours above and below; its
+    // own hills reach on past its sides, further hills roll on from there, and a few clouds drift there.
+    private const float BesideHillSpacing = 560f;
+
+    /// <summary>How far from the canvas's side the backdrop's own hills end and the further ones begin.</summary>
+    private const float BesideHillStart = 300f;
+
+    private static void DrawSkyBeside(Painter p, Rect r, Rect wide, Color c)
+    {
+        using var _ = p.PushAlpha(c.A);
+        float mid = r.Y + (r.Height * 0.45f);
+        if (wide.Bottom > r.Bottom)
+        {
+            p.FillRect(new Rect(wide.X, r.Bottom, wide.Width, wide.Bottom - r.Bottom), Palette.SkyTop);
+        }
+
+        p.FillRectGradientV(new Rect(wide.X, mid, wide.Width, r.Bottom - mid), Palette.SkyMiddle, Palette.SkyTop);
+        p.FillRectGradientV(new Rect(wide.X, r.Y, wide.Width, mid - r.Y), Palette.SkyHorizon, Palette.SkyMiddle);
+        if (wide.Y < r.Y)
+        {
+            p.FillRect(new Rect(wide.X, wide.Y, wide.Width, r.Y - wide.Y), Palette.HillNear);
+        }
+
+        bool left = wide.X < r.X - 1f, right = wide.Right > r.Right + 1f;
+        float step = r.Width * 1.1f;
+        for (float x = r.X - (r.Width * 0.55f); left && x > wide.X - 300f; x -= step)
+        {
+            Cloud(p, new Vector2(x, r.Bottom - 520f), 0.9f);
+            Cloud(p, new Vector2(x - (r.Width * 0.45f), r.Y + 980f), 0.7f);
+        }
+
+        for (float x = r.Right + (r.Width * 0.5f); right && x < wide.Right + 300f; x += step)
+        {
+            Cloud(p, new Vector2(x, r.Bottom - 420f), 0.8f);
+            Cloud(p, new Vector2(x + (r.Width * 0.4f), r.Y + 860f), 0.75f);
+        }
+
+        int n = 0;
+        for (float x = r.X - BesideHillStart; left && x > wide.X - BesideHillSpacing; x -= BesideHillSpacing, n++)
+        {
+            BesideHill(p, new Vector2(x, r.Y), n, -1f);
+        }
+
+        n = 1;
+        for (float x = r.Right + BesideHillStart; right && x < wide.Right + BesideHillSpacing; x += BesideHillSpacing, n++)
+        {
+            BesideHill(p, new Vector2(x, r.Y), n, 1f);
+        }
+
+        Hills(p, r);
+    }
+
+    /// <summary>A far hill and, half a spacing further out, a near one in front of it.</summary>
+    private static void BesideHill(Painter p, Vector2 foot, int n, float outward)
+    {
+        var far = n % 2 == 0 ? Palette.HillFar : Palette.HillFarShade;
+        p.FillEllipse(foot + new Vector2(0f, 30f + (20f * (n % 3))), new Vector2(500f, 250f + (30f * (n % 2))), far);
+        p.FillEllipse(foot + new Vector2(outward * BesideHillSpacing * 0.5f, -90f), new Vector2(560f, 240f), Palette.HillNear);
     }
 
     private static void Cloud(Painter p, Vector2 at, float s)
@@ -71,44 +141,54 @@ public static class ScreenArt
     // at the middle of the screen when closed, with a scalloped candy edge.
     private const float ShutterSeam = 170f;
 
-    private static void DrawUpperShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: true);
+    private static void DrawUpperShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: true, logo: true);
 
-    private static void DrawLowerShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: false);
+    private static void DrawLowerShutter(Painter p, Rect r, Color c) => Shutter(p, r, c, upper: false, logo: true);
 
-    private static void Shutter(Painter p, Rect r, Color c, bool upper)
+    // Stripes and scallops sit on a grid of the shutter's own space, so its part beside the canvas (a wider
+    // rectangle, without the logo) meets the part on it seamlessly.
+    private static void Shutter(Painter p, Rect r, Color c, bool upper, bool logo)
     {
         using var _ = p.PushAlpha(c.A);
         float edge = upper ? -ShutterSeam : ShutterSeam;
         var body = upper ? new Rect(r.X, edge, r.Width, r.Bottom - edge) : new Rect(r.X, r.Y, r.Width, edge - r.Y);
         p.FillRect(body, Palette.ButtonPink);
         const float stripe = 90f;
-        for (float x = r.X - r.Height; x < r.Right; x += stripe * 2f)
+        using (p.PushClip(body))
         {
-            Span<Vector2> band =
-            [
-                new(x, body.Y), new(x + stripe, body.Y), new(x + stripe + body.Height, body.Bottom), new(x + body.Height, body.Bottom),
-            ];
-            using (p.PushClip(body))
+            for (float x = GridBelow(body.X - body.Height, stripe * 2f); x < r.Right; x += stripe * 2f)
             {
+                Span<Vector2> band =
+                [
+                    new(x, body.Y), new(x + stripe, body.Y), new(x + stripe + body.Height, body.Bottom), new(x + body.Height, body.Bottom),
+                ];
                 p.FillPolygon(band, Palette.PlayerLight);
             }
         }
 
         float sign = upper ? -1f : 1f;
         const float bump = 45f;
-        for (float x = r.X + bump; x < r.Right + bump; x += bump * 2f)
+        for (float x = GridBelow(r.X, bump * 2f) + bump; x < r.Right + bump; x += bump * 2f)
         {
             p.FillCircle(new Vector2(x, edge), bump, Palette.PlayerShade);
         }
 
         p.FillRect(new Rect(r.X, edge - (bump * 0.5f), r.Width, bump), Palette.PlayerShade);
-        var logo = new Vector2(r.Centre.X, edge - (sign * 260f));
-        p.FillCircle(logo, 120f, Palette.Panel);
-        using (p.PushPose(logo, 0f, new Vector2(150f)))
+        if (!logo)
+        {
+            return;
+        }
+
+        var at = new Vector2(r.Centre.X, edge - (sign * 260f));
+        p.FillCircle(at, 120f, Palette.Panel);
+        using (p.PushPose(at, 0f, new Vector2(150f)))
         {
             CookieArt.DrawBody(p, 0.55f);
         }
     }
+
+    /// <summary>The grid line at or below <paramref name="x"/> of a grid of <paramref name="cell"/> through 0.</summary>
+    private static float GridBelow(float x, float cell) => MathF.Floor(x / cell) * cell;
 
     private static void DrawCookie(Painter p, Rect r, Color c)
     {

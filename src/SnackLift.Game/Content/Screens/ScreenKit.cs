@@ -29,24 +29,33 @@ public static class ScreenKit
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A full-screen panel, hidden until shown.</summary>
+    /// <summary>A full-screen panel, hidden until shown; its backdrop goes on over the whole window.</summary>
     public static SceneObject Screen(SceneObject parent, string name, bool backdrop = true)
     {
         var o = parent.CreateFill(name);
         o.SetActive(false);
         if (backdrop)
         {
-            o.Add<UiImage>(i => i.Drawing = ScreenArt.Sky);
+            o.Add<UiImage>(static i =>
+            {
+                i.Drawing = ScreenArt.Sky;
+                i.Bleed = true;
+                i.BleedDrawing = ScreenArt.SkyBeside;
+            });
         }
 
         return o;
     }
 
-    /// <summary>A full-screen dark veil that also stops clicks from reaching what lies behind.</summary>
+    /// <summary>A full-screen dark veil, over the whole window, that also stops clicks from reaching what lies behind.</summary>
     public static UiImage Veil(SceneObject parent, float alpha)
     {
         var o = parent.CreateFill("Veil");
-        return o.Add<UiImage>(i => i.Color = Palette.Veil.WithAlpha(alpha));
+        return o.Add<UiImage>(i =>
+        {
+            i.Color = Palette.Veil.WithAlpha(alpha);
+            i.Bleed = true;
+        });
     }
 
     /// <summary>A cream card with a rim and a soft shadow.</summary>
@@ -170,18 +179,28 @@ public static class ScreenKit
     {
         var size = o.Rect().Size;
         var baseShade = o.CreateUi("Base", Centre, new Vector2(0f, -12f), size);
-        baseShade.Add<UiImage>(i =>
-        {
-            i.Color = Palette.Darken(colour, 0.28f);
-            i.CornerRadius = radius;
-        });
+        baseShade.Add<UiImage>(i => i.CornerRadius = radius);
         var top = o.CreateUi("Top", Centre, Vector2.Zero, size);
         top.Add<UiImage>(i =>
         {
-            i.Color = colour;
             i.CornerRadius = radius;
             i.OutlineThickness = 6f;
-            i.OutlineColor = Palette.Lighten(colour, 0.35f);
         });
+        Recolour(o, colour);
+    }
+
+    /// <summary>Gives a button made here another candy colour (a switch showing its state).</summary>
+    public static void Recolour(SceneObject button, Color colour)
+    {
+        if (button.FindChild("Base")?.Get<UiImage>() is { } baseShade)
+        {
+            baseShade.Color = Palette.Darken(colour, 0.28f);
+        }
+
+        if (button.FindChild("Top")?.Get<UiImage>() is { } top)
+        {
+            top.Color = colour;
+            top.OutlineColor = Palette.Lighten(colour, 0.35f);
+        }
     }
 }

@@ -9,8 +9,8 @@ using static SnackLift.Game.Content.Screens.ScreenKit;
 namespace SnackLift.Game.Content.Screens;
 
 /// <summary>
-/// The settings screen: three pages side by side that slide (the main page with the sound switch, about,
-/// and the reset with its confirmation).
+/// The settings screen: pages side by side that slide (the main page with the sound switch, about, the reset
+/// with its confirmation, and the options a desktop player sets: volumes, window, motion, flying).
 /// </summary>
 public static class SettingsPanel
 {
@@ -27,6 +27,8 @@ public static class SettingsPanel
 
         public required UiRect Reset { get; init; }
 
+        public required UiRect Options { get; init; }
+
         public required SceneObject MuteSlash { get; init; }
 
         public required SceneObject MuteLabel { get; init; }
@@ -38,14 +40,15 @@ public static class SettingsPanel
 
         var setting = screen.CreateFill("Setting");
         IconButton(setting, "Back", ScreenArt.BackIcon, new Vector2(-430f, 840f), Palette.ButtonBlue, static () => TransitionController.instance.Animate(TransitionController.instance.mainScreen), 150f);
-        var card = Card(setting, "Card", new Vector2(0f, -40f), new Vector2(860f, 1100f));
+        var card = Card(setting, "Card", new Vector2(0f, -60f), new Vector2(860f, 1180f));
         Ribbon(card, "Settings", Palette.ButtonOrange);
-        var sound = IconButton(card, "Sound", ScreenArt.SpeakerIcon, new Vector2(0f, 270f), Palette.ButtonGreen, static () => SaveManager.Instance.SwitchSfx(), 220f);
+        var sound = IconButton(card, "Sound", ScreenArt.SpeakerIcon, new Vector2(0f, 300f), Palette.ButtonGreen, static () => SaveManager.Instance.SwitchSfx(), 220f);
         var slash = Picture(sound.Object, "Muted", ScreenArt.MuteSlash, new Vector2(0f, 4f), 170f, Palette.Danger);
-        Label(card, "SoundCaption", "Sound", new Vector2(0f, 100f), new Vector2(400f, 80f), BodySize, Palette.Text);
-        var off = Label(card, "SoundOff", "off", new Vector2(150f, 100f), new Vector2(140f, 70f), SmallSize, Palette.Danger).Object;
-        Button(card, "About", "About", new Vector2(0f, -90f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateAbout(), ScreenArt.InfoIcon);
-        Button(card, "Reset", "Reset", new Vector2(0f, -290f), Palette.ButtonPink, static () => TransitionController.instance.AnimateReset(), ScreenArt.TrashIcon);
+        Label(card, "SoundCaption", "Sound", new Vector2(0f, 130f), new Vector2(400f, 80f), BodySize, Palette.Text);
+        var off = Label(card, "SoundOff", "off", new Vector2(150f, 130f), new Vector2(140f, 70f), SmallSize, Palette.Danger).Object;
+        Button(card, "Options", "Options", new Vector2(0f, -40f), Palette.ButtonGreen, static () => TransitionController.instance.AnimateOptions(), ScreenArt.GearIcon);
+        Button(card, "About", "About", new Vector2(0f, -245f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateAbout(), ScreenArt.InfoIcon);
+        Button(card, "Reset", "Reset", new Vector2(0f, -450f), Palette.ButtonPink, static () => TransitionController.instance.AnimateReset(), ScreenArt.TrashIcon);
 
         var about = screen.CreateFill("About");
         about.LocalPosition = new Vector2(TransitionController.PageOffset, 0f);
@@ -69,14 +72,93 @@ public static class SettingsPanel
         Button(resetCard, "Confirm", "Yes, reset", new Vector2(0f, -200f), Palette.ButtonPink, static () => SaveManager.Instance.Reset(), ScreenArt.TrashIcon);
         Button(resetCard, "Cancel", "Cancel", new Vector2(0f, -380f), Palette.ButtonGrey, static () => TransitionController.instance.AnimateSetting(), ScreenArt.BackIcon);
 
+        var options = BuildOptions(screen);
+
         return new Parts
         {
             Screen = screen,
             Setting = setting.Rect(),
             About = about.Rect(),
             Reset = reset.Rect(),
+            Options = options.Rect(),
             MuteSlash = slash,
             MuteLabel = off,
         };
+    }
+
+    // The options card: a row a setting, its name on the left and its control on the right.
+    private const float RowTop = 490f;
+    private const float RowStep = 168f;
+    private const float NameX = -230f;
+    private static readonly Vector2 NameSize = new(360f, 110f);
+    private const float ControlX = 225f;
+    private static readonly Vector2 SwitchSize = new(300f, 120f);
+    private const float SliderX = 110f;
+    private static readonly Vector2 SliderSize = new(300f, 90f);
+    private const float SliderValueX = 345f;
+
+    private static SceneObject BuildOptions(SceneObject screen)
+    {
+        var page = screen.CreateFill("Options");
+        page.LocalPosition = new Vector2(TransitionController.PageOffset, 0f);
+        page.SetActive(false);
+        IconButton(page, "Back", ScreenArt.BackIcon, new Vector2(-430f, 840f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateSetting(), 150f);
+        var card = Card(page, "Card", new Vector2(0f, -40f), new Vector2(900f, 1340f));
+        Ribbon(card, "Options", Palette.ButtonGreen);
+
+        OptionsPage controls = null!;
+        var (master, masterValue) = SliderRow(card, 0, "MasterVolume", "Volume");
+        var (effects, effectsValue) = SliderRow(card, 1, "EffectsVolume", "Effects");
+        var fullscreen = SwitchRow(card, 2, "Fullscreen", "Fullscreen", () => controls.SwitchFullscreen());
+        var vsync = SwitchRow(card, 3, "VSync", "Vsync", () => controls.SwitchVSync());
+        var frameCap = SwitchRow(card, 4, "FrameCap", "Frame cap", () => controls.StepFrameCap(1));
+        frameCap.Object.Parent!.Add<OptionStepper>(o => o.step = d => controls.StepFrameCap(d));
+        var motion = SwitchRow(card, 5, "ReducedMotion", "Reduced motion", () => controls.SwitchReducedMotion());
+        var flying = SwitchRow(card, 6, "Flying", "Flying", () => controls.SwitchFlying());
+        controls = page.Add<OptionsPage>(o =>
+        {
+            o.masterVolume = master;
+            o.masterVolumeValue = masterValue;
+            o.effectsVolume = effects;
+            o.effectsVolumeValue = effectsValue;
+            o.fullscreen = fullscreen;
+            o.vsync = vsync;
+            o.frameCap = frameCap;
+            o.reducedMotion = motion;
+            o.flying = flying;
+        });
+        return page;
+    }
+
+    private static float RowY(int row) => RowTop - (row * RowStep);
+
+    private static void RowName(SceneObject card, int row, string name, string text)
+    {
+        var label = Label(card, name + "Name", text, new Vector2(NameX, RowY(row)), NameSize, SmallSize, Palette.Text);
+        label.Align = HorizontalAlign.Left;
+    }
+
+    private static (UiSlider Slider, UiLabel Value) SliderRow(SceneObject card, int row, string name, string text)
+    {
+        RowName(card, row, name, text);
+        var slider = card.CreateUi(name, Centre, new Vector2(SliderX, RowY(row)), SliderSize).Add<UiSlider>(static s =>
+        {
+            s.TrackColor = Palette.PanelShadow;
+            s.FillColor = Palette.ButtonGreen;
+            s.KnobColor = Palette.Panel;
+            s.KnobOutline = Palette.PanelEdge;
+        });
+        var value = Label(card, name + "Value", "100%", new Vector2(SliderValueX, RowY(row)), new Vector2(130f, 90f), SmallSize, Palette.Text);
+        return (slider, value);
+    }
+
+    /// <summary>A row whose control is a button showing the setting's value; the caption label is returned.</summary>
+    private static UiLabel SwitchRow(SceneObject card, int row, string name, string text, Action onClick)
+    {
+        RowName(card, row, name, text);
+        var button = Button(card, name, "", new Vector2(ControlX, RowY(row)), Palette.ButtonBlue, onClick, size: SwitchSize);
+        var caption = button.Object.FindChild("Caption")!.Get<UiLabel>()!;
+        caption.FontSize = SmallSize;
+        return caption;
     }
 }

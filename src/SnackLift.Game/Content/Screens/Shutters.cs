@@ -6,7 +6,7 @@ namespace SnackLift.Game.Content.Screens;
 
 /// <summary>
 /// The two shutters of the screen transitions, the white flash, and the clear guard that takes every press
-/// while the shutters run, above every panel.
+/// while the shutters run, above every panel and over the whole window.
 /// </summary>
 public static class Shutters
 {
@@ -27,13 +27,13 @@ public static class Shutters
     public static Parts Build(SceneObject canvas)
     {
         var down = canvas.CreateUi("ShutterDown", new Vector2(0.5f, 0.5f), new Vector2(0f, -2000f), Size);
-        down.Add<UiImage>(i => i.Drawing = ScreenArt.LowerShutter);
+        down.Add<UiImage>(static i => (i.Drawing, i.Bleed, i.BleedDrawing) = (ScreenArt.LowerShutter, true, ScreenArt.LowerShutterBeside));
         down.SetActive(false);
         var up = canvas.CreateUi("ShutterUp", new Vector2(0.5f, 0.5f), new Vector2(0f, 2000f), Size);
-        up.Add<UiImage>(i => i.Drawing = ScreenArt.UpperShutter);
+        up.Add<UiImage>(static i => (i.Drawing, i.Bleed, i.BleedDrawing) = (ScreenArt.UpperShutter, true, ScreenArt.UpperShutterBeside));
         up.SetActive(false);
         var white = canvas.CreateFill("White");
-        var image = white.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));
+        var image = white.Add<UiImage>(static i => (i.Color, i.Bleed) = (Color.White.WithAlpha(0f), true));
         white.SetActive(false);
         var guard = canvas.CreateFill("TransitionGuard");
         guard.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));

@@ -75,7 +75,7 @@ public sealed class HintType : LevelTemplateType
         lifter.points = [.. lifter.points, obj];
 
         var veilObject = obj.CreateFill("Veil");
-        var veil = veilObject.Add<TouchSurface>(static s => s.Color = Palette.Veil.WithAlpha(TutorialHint.VeilAlpha));
+        var veil = veilObject.Add<TouchSurface>(static s => (s.Color, s.Bleed) = (Palette.Veil.WithAlpha(TutorialHint.VeilAlpha), true));
         var card = veilObject.CreateUi(TutorialHint.CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, data.Number("cardY")), CardSize);
         var cardImage = card.Add<UiImage>(static i => i.Drawing = HintArt.Card);
 
