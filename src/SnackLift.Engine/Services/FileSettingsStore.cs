@@ -36,6 +36,9 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly ILog _log;
     private int _batchDepth;
 
+    // Writes that failed in a row: the first is logged, the rest wait quietly for the one that works.
+    private int _failedWrites;
+
     public FileSettingsStore(string path, ILog log)
     {
         FilePath = Path.GetFullPath(path);
@@ -385,12 +388,23 @@ public sealed class FileSettingsStore : ISettingsStore
             }
 
             DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
+            if (_failedWrites > 0)
+            {
+                _log.Info($"settings: {FilePath} written again after {_failedWrites} failed write(s)");
+                _failedWrites = 0;
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory; the next change tries again.
-            _log.Error($"settings: could not write {FilePath}: {e.Message}");
+            // The old file is untouched (nothing is renamed before the new one is whole) and the values stay in
+            // memory; the next change tries again with all of them. A full disk fails every frame: said once.
+            if (_failedWrites++ == 0)
+            {
+                _log.Error($"settings: could not write {FilePath}: {e.Message}; the file keeps what it held before, and changes stay in memory until a write succeeds");
+            }
+
             return false;
         }
     }
