@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -345,26 +344,7 @@ public sealed class FileSettingsStore : ISettingsStore
     }
 
     // Keeps a damaged file for a human to look at instead of overwriting it.
-    private string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"settings: could not move {path} aside: {e.Message}");
-            return path;
-        }
-    }
+    private string MoveAside(string path) => DamagedFile.MoveAside(path, _log, "settings");
 
     private bool Save(byte[] bytes)
     {
