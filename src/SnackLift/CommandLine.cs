@@ -26,7 +26,7 @@ internal static class CommandLine
     private static readonly Option<string?> Shots = PathOption("--shots", "With --script: the folder its screenshots go to (the script's folder unless given)", "a folder");
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "The local ad network fills no request: every ad finds none loaded (scripted walks)" };
     private static readonly Option<bool> AnalyticsOff = new("--analytics-off") { Description = "Write no analytics events" };
-    private static readonly Option<int?> Frames = WholeNumber("--frames", "Frames to run before exiting (with --screenshot: 60 unless given)", "a number of frames", min: 1);
+    private static readonly Option<int?> Frames = WholeNumber("--frames", "Frames to run before exiting (with --screenshot: 60 unless given)", "a number of frames", min: 0);
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Write debug lines to the log, and every log line to the terminal" };
     private static readonly Option<string?> WriteIcons = PathOption("--write-icons", "Draw the game's icon as PNGs (16 to 512 pixels), .ico and .icns into this folder, then exit (packaging)", "a folder");
 

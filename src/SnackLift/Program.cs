@@ -52,8 +52,8 @@ public static class Program
         var parsed = CommandLine.Build(launch =>
         {
             var plan = StartPlan.Make(launch);
-            result = (plan.ExitCode, plan.Refusal is { } r ? RefusalSentence(r) : null);
-            return plan.ExitCode;
+            result = (plan.RefusalCode, plan.Refusal is { } r ? RefusalSentence(r) : null);
+            return plan.RefusalCode;
         }).Parse(args);
         if (CommandLine.IsRefused(parsed))
         {
@@ -69,7 +69,7 @@ public static class Program
         var plan = StartPlan.Make(launch);
         if (plan.Refusal is { } refusal)
         {
-            return Refuse(refusal, plan.ExitCode);
+            return Refuse(refusal, plan.RefusalCode);
         }
 
         var paths = plan.Paths!;

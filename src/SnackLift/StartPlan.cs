@@ -28,7 +28,8 @@ internal sealed class StartPlan
     /// <summary>Why the start cannot go on, in one sentence (null: it can).</summary>
     public string? Refusal { get; private set; }
 
-    public int ExitCode { get; private set; } = SnackLift.ExitCode.Ok;
+    /// <summary>The exit code of a refused start.</summary>
+    public int RefusalCode { get; private set; } = ExitCode.Ok;
 
     public static StartPlan Make(LaunchOptions launch)
     {
@@ -100,7 +101,7 @@ internal sealed class StartPlan
         }
         catch (LevelFileException e)
         {
-            return plan.Refuse($"a level file is faulty: {e.Message}", SnackLift.ExitCode.FaultyLevelFile);
+            return plan.Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile);
         }
 
         int? level = launch.Level ?? plan.Replay?.Level;
@@ -113,10 +114,10 @@ internal sealed class StartPlan
         return plan;
     }
 
-    private StartPlan Refuse(string sentence, int exitCode = SnackLift.ExitCode.BadCommandLine)
+    private StartPlan Refuse(string sentence, int exitCode = ExitCode.BadCommandLine)
     {
         Refusal = sentence;
-        ExitCode = exitCode;
+        RefusalCode = exitCode;
         return this;
     }
 
