@@ -5,11 +5,16 @@ internal static class ExitCode
 {
     public const int Ok = 0;
 
-    /// <summary>A scripted walk had failures (and a command line the parser refused).</summary>
+    /// <summary>A scripted walk had failures.</summary>
     public const int ScriptFailed = 1;
 
-    public const int BadReplay = 2;
+    /// <summary>
+    /// The command line cannot be followed: an option the parser refused, a value that is not one, or a file or
+    /// folder it names that cannot be read or written (a replay or script among them). One sentence says which.
+    /// </summary>
+    public const int BadCommandLine = 2;
 
+    /// <summary>A level file the loader refused.</summary>
     public const int FaultyLevelFile = 3;
 
     public const int NoDisplay = 4;

@@ -28,7 +28,13 @@ public static class Program
         var invocation = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
         try
         {
-            return CommandLine.Build(Run).Parse(args).Invoke(invocation);
+            var parsed = CommandLine.Build(Run).Parse(args);
+            if (CommandLine.IsRefused(parsed))
+            {
+                return Refuse(CommandLine.Refusal(parsed), ExitCode.BadCommandLine);
+            }
+
+            return parsed.Invoke(invocation);
         }
         catch (Exception e)
         {
@@ -36,23 +42,39 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions launch)
+    /// <summary>
+    /// The command line's checks without starting: the exit code and sentence a refused start ends with, or 0
+    /// and null when the game would go on to open its window. Makes the folders a start makes.
+    /// </summary>
+    internal static (int ExitCode, string? Sentence) Check(string[] args)
     {
-        Replay? replay = null;
-        if (launch.ReplayPath is { } replayPath)
+        (int, string?) result = (ExitCode.Ok, null);
+        var parsed = CommandLine.Build(launch =>
         {
-            try
-            {
-                replay = Replay.Load(replayPath);
-            }
-            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"cannot play the replay: {e.Message}");
-                return ExitCode.BadReplay;
-            }
+            var plan = StartPlan.Make(launch);
+            result = (plan.RefusalCode, plan.Refusal is { } r ? RefusalSentence(r) : null);
+            return plan.RefusalCode;
+        }).Parse(args);
+        if (CommandLine.IsRefused(parsed))
+        {
+            return (ExitCode.BadCommandLine, RefusalSentence(CommandLine.Refusal(parsed)));
         }
 
-        var paths = AppPaths.Resolve(launch.DataDir);
+        parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Output = TextWriter.Null, Error = TextWriter.Null });
+        return result;
+    }
+
+    private static int Run(LaunchOptions launch)
+    {
+        var plan = StartPlan.Make(launch);
+        if (plan.Refusal is { } refusal)
+        {
+            return Refuse(refusal, plan.RefusalCode);
+        }
+
+        var paths = plan.Paths!;
+
+        var replay = plan.Replay;
         paths.EnsureCreated();
         // The terminal gets the log only when asked (--verbose) or watched by a tool (a script's failures);
         // otherwise a player sees just the sentences below.
@@ -114,10 +136,9 @@ public static class Program
         }
 
         ScriptPlayer? script = null;
-        if (launch.ScriptPath is { } scriptPath)
+        if (plan.Script is { } steps)
         {
-            string shots = launch.ShotsFolder ?? Path.GetDirectoryName(Path.GetFullPath(scriptPath)) ?? ".";
-            script = host.Runtime.AddSystem(new ScriptPlayer(InputScript.Load(scriptPath), shots, host.RequestScreenshot, host.RequestExit));
+            script = host.Runtime.AddSystem(new ScriptPlayer(steps, plan.ShotsFolder, host.RequestScreenshot, host.RequestExit));
         }
 
         if (launch.Demo)
@@ -131,20 +152,8 @@ public static class Program
 
         using var platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
 
-        Template[] levels;
-        Func<int, int?> requiredCookies;
-        try
-        {
-            var files = LevelTemplates.LoadDefaultFiles();
-            levels = LevelTemplates.ToTemplates(files);
-            requiredCookies = LevelTemplates.RequiredCookies(files);
-        }
-        catch (LevelFileException e)
-        {
-            log.Error($"a level file is faulty: {e.Message}");
-            return ExitCode.FaultyLevelFile;
-        }
-
+        var levels = LevelTemplates.ToTemplates(plan.Levels);
+        var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
         GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, LastCrash = lastCrash });
         SplashScene.Register(host.Runtime);
 
@@ -163,6 +172,15 @@ public static class Program
         WindowsConsole.Tell(sentence);
         return failure.Problem == WindowStartProblem.NoDisplay ? ExitCode.NoDisplay : ExitCode.NoOpenGl;
     }
+
+    /// <summary>A start the command line cannot have: one sentence on the terminal, and the exit code.</summary>
+    private static int Refuse(string why, int exitCode)
+    {
+        WindowsConsole.Tell(RefusalSentence(why));
+        return exitCode;
+    }
+
+    private static string RefusalSentence(string why) => $"{GameInfo.Title} cannot start: {why}.";
 
     /// <summary>The end of a run that threw: the crash log is written, the player told where it is.</summary>
     private static int Crashed(Exception e)

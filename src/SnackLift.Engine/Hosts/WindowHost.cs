@@ -21,9 +21,6 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
-    /// <summary>The window may take at most this share of the monitor's height at start.</summary>
-    private const float MaxShareOfMonitorHeight = 0.9f;
-
     /// <summary>Pixels a side of the window's icon; window managers scale it down where they show it smaller.</summary>
     private const int IconSize = 128;
 
@@ -231,7 +228,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
     private void OpenWindow()
     {
-        var prefs = _options.PreferencesPath is { } p ? WindowPreferences.Load(p) : null;
+        var prefs = _options.PreferencesPath is { } p ? WindowPreferences.Load(p, Log) : null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
         // On X11 there is no per-window scaling to follow: the flag would only shrink the window by the
@@ -259,9 +256,13 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         RaylibTrace.Install(Log);
         RaylibTrace.WatchWindowStart(OnPlatformFailed);
         Raylib.SetConfigFlags(flags);
-        int width = _options.Width ?? (prefs is { Width: >= MinWidth } ? prefs.Width : WindowHostOptions.DefaultWidth);
-        int height = _options.Height ?? (prefs is { Height: >= MinHeight } ? prefs.Height : WindowHostOptions.DefaultHeight);
-        Raylib.InitWindow(width, height, _options.Title);
+        // Sizes asked for or remembered can be anything; the monitors are known only once the window is open,
+        // so it opens at a size any desktop can make and is fitted to its monitor at once.
+        bool asked = _options.Width is not null || _options.Height is not null;
+        int width = _options.Width ?? prefs?.Width ?? WindowHostOptions.DefaultWidth;
+        int height = _options.Height ?? prefs?.Height ?? WindowHostOptions.DefaultHeight;
+        var first = WindowPlacement.Fit(width, height, null, null, asked, [], 0);
+        Raylib.InitWindow(first.Width, first.Height, _options.Title);
         RaylibTrace.EndWindowStart();
         if (!Raylib.IsWindowReady())
         {
@@ -276,32 +277,17 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
         // X11 has no logical pixels, so on a desktop scaled up for a dense screen the first window grows by
         // that scale instead and looks as large as elsewhere; remembered and asked-for sizes are pixels already.
-        if (OperatingSystem.IsLinux() && _options.Width is null && _options.Height is null && prefs is not { Height: >= MinHeight })
+        if (OperatingSystem.IsLinux() && !asked && prefs is null)
         {
             float scale = Raylib.GetWindowScaleDPI().X;
             if (scale > MinDesktopScale)
             {
                 width = (int)(width * scale);
                 height = (int)(height * scale);
-                Raylib.SetWindowSize(width, height);
             }
         }
 
-        // Fit a short monitor: keep the portrait shape, shrink to a share of its height.
-        int monitor = Raylib.GetCurrentMonitor();
-        int monitorHeight = Raylib.GetMonitorHeight(monitor);
-        if (_options.Height is null && monitorHeight > 0 && height > monitorHeight * MaxShareOfMonitorHeight)
-        {
-            int h = Math.Max(MinHeight, (int)(monitorHeight * MaxShareOfMonitorHeight));
-            int w = Math.Max(MinWidth, h * width / height);
-            Raylib.SetWindowSize(w, h);
-        }
-
-        if (prefs is { X: { } x, Y: { } y } && _options.Width is null && OnSomeMonitor(x, y))
-        {
-            Raylib.SetWindowPosition(x, y);
-        }
-
+        FitToMonitors(width, height, asked ? null : prefs?.X, asked ? null : prefs?.Y, asked);
         RememberWindowedPlacement();
         if (_options.Fullscreen ?? WindowSettings.Fullscreen(_options.Store) ?? prefs?.Fullscreen ?? false)
         {
@@ -326,20 +312,29 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         Environment.Exit(WindowHostOptions.CannotStartExitCode);
     }
 
-    private static bool OnSomeMonitor(int x, int y)
+    /// <summary>Sizes and places the open window on the monitors there are (<see cref="WindowPlacement.Fit"/>).</summary>
+    private static void FitToMonitors(int width, int height, int? x, int? y, bool asked)
     {
         int count = Raylib.GetMonitorCount();
+        var monitors = new MonitorArea[count];
         for (int i = 0; i < count; i++)
         {
             var at = Raylib.GetMonitorPosition(i);
-            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
-            if (x >= at.X - 50 && y >= at.Y - 50 && x < at.X + w - 50 && y < at.Y + h - 50)
-            {
-                return true;
-            }
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }
 
-        return false;
+        var place = WindowPlacement.Fit(width, height, x, y, asked, monitors, Raylib.GetCurrentMonitor());
+        bool resized = place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight();
+        if (resized)
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+        }
+
+        // A window raylib opened is centred already; it moves when it was placed before or has a new size.
+        if (place is { X: { } left, Y: { } top } && (x is not null || resized))
+        {
+            Raylib.SetWindowPosition(left, top);
+        }
     }
 
     private void LoadFont()

@@ -22,15 +22,46 @@ public sealed record WindowPreferences
     /// <summary>The default place: the user's config folder.</summary>
     public static string DefaultPath => Path.Combine(AppPaths.Resolve().ConfigDir, FileName);
 
-    /// <summary>Reads the file; null when it is missing or unreadable (a broken file is ignored, not fatal).</summary>
-    public static WindowPreferences? Load(string path)
+    /// <summary>Larger files are not read: the file holds five numbers.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// Reads the file; null when it is missing, or when it cannot be used (unreadable, over
+    /// <see cref="MaxFileBytes"/>, not these fields, a size that is not positive): such a file is set aside with
+    /// an error line, so the next start does not meet it again. Sizes and places are fitted to the monitors later.
+    /// </summary>
+    public static WindowPreferences? Load(string path, ILog log)
+    {
+        byte[]? bytes = CappedFile.TryRead(path, MaxFileBytes, out string reason);
+        if (bytes is null && reason == "missing")
+        {
+            return null;
+        }
+
+        var prefs = bytes is null ? null : Parse(bytes, out reason);
+        if (prefs is null)
+        {
+            string aside = DamagedFile.MoveAside(path, log, "window preferences");
+            log.Error($"window preferences {path} could not be used ({reason}); moved it to {aside}, the window opens at its usual size");
+        }
+
+        return prefs;
+    }
+
+    /// <summary>The preferences in a file's bytes; null and why when they are not usable ones.</summary>
+    public static WindowPreferences? Parse(ReadOnlySpan<byte> bytes, out string reason)
     {
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<WindowPreferences>(File.ReadAllText(path)) : null;
+            var prefs = JsonSerializer.Deserialize<WindowPreferences>(bytes.StartsWith(Utf8ByteOrderMark) ? bytes[Utf8ByteOrderMark.Length..] : bytes);
+            reason = prefs is null ? "no preferences in it" : prefs.Width <= 0 || prefs.Height <= 0 ? $"a size of {prefs.Width} x {prefs.Height}" : "";
+            return reason.Length == 0 ? prefs : null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
+            reason = "broken JSON: " + e.Message;
             return null;
         }
     }
@@ -45,7 +76,28 @@ public sealed record WindowPreferences
         }
 
         string temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(this));
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(this));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A draft left on a full disk would only take room; the old file is still whole.
+            DeleteDraft(temp);
+            throw;
+        }
+    }
+
+    private static void DeleteDraft(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save truncates it.
+        }
     }
 }

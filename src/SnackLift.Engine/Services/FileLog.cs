@@ -7,7 +7,10 @@ namespace SnackLift.Engine.Services;
 /// The desktop log: every line at or above <see cref="MinimumLevel"/> gets a time stamp and a level and goes to a
 /// file in the state folder, and to the console from <see cref="ConsoleLevel"/> up. The file is capped; when it
 /// would grow past the cap it becomes the one previous file (".1") and a new one starts. The last lines are kept
-/// in memory too, for a crash report. Safe to call from any thread (downloads finish on pool threads).
+/// in memory too, for a crash report. Safe to call from any thread (downloads finish on pool threads). It never
+/// throws: a file that cannot be written (a full disk) is closed, said once on standard error, and tried again
+/// after <see cref="RetrySeconds"/>; the lines meanwhile are dropped, and the first line that reaches the file
+/// again says how many.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -17,6 +20,9 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Lines kept in memory for <see cref="RecentLines"/>.</summary>
     public const int RecentLineCount = 40;
 
+    /// <summary>Seconds between tries of a file that could not be written.</summary>
+    public const double RetrySeconds = 30;
+
     private const string PreviousSuffix = ".1";
 
     private readonly object _gate = new();
@@ -24,7 +30,11 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Func<DateTimeOffset> _now;
     private readonly Queue<string> _recent = new(RecentLineCount);
     private FileStream? _file;
-    private bool _fileFailed;
+    private long _fileBytes;
+    private bool _closed;
+    private bool _failureTold;
+    private int _droppedLines;
+    private DateTimeOffset _retryAt = DateTimeOffset.MinValue;
 
     public FileLog(string path, bool echoToConsole = true, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? now = null)
     {
@@ -64,12 +74,13 @@ public sealed class FileLog : ILog, IDisposable
             return;
         }
 
-        string line = FormatLine(_now(), Label(level), message);
+        var now = _now();
+        string line = FormatLine(now, Label(level), message);
         lock (_gate)
         {
             if (_echoToConsole && level >= ConsoleLevel)
             {
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).Write(line);
+                Echo(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
             }
 
             if (_recent.Count == RecentLineCount)
@@ -78,7 +89,7 @@ public sealed class FileLog : ILog, IDisposable
             }
 
             _recent.Enqueue(line);
-            WriteToFile(Encoding.UTF8.GetBytes(line));
+            WriteToFile(Encoding.UTF8.GetBytes(line), now);
         }
     }
 
@@ -104,9 +115,8 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
-            _fileFailed = true;
+            _closed = true;
+            CloseFile();
         }
     }
 
@@ -118,50 +128,92 @@ public sealed class FileLog : ILog, IDisposable
         return $"{stamp} {level} {body}\n";
     }
 
-    private void WriteToFile(byte[] bytes)
+    // A terminal that is gone or a redirect onto a full disk must not take the game down either.
+    private static void Echo(TextWriter console, string line)
     {
-        if (_fileFailed)
+        try
         {
+            console.Write(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            // The file still gets the line.
+        }
+    }
+
+    private void WriteToFile(byte[] bytes, DateTimeOffset now)
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        if (_file is null && now < _retryAt)
+        {
+            _droppedLines++;
             return;
         }
 
         try
         {
-            _file ??= Open();
-            if (_file.Length > 0 && _file.Length + bytes.Length > MaxBytes)
+            if (_file is null)
+            {
+                Open();
+                if (_droppedLines > 0)
+                {
+                    bytes = [.. Encoding.UTF8.GetBytes(FormatLine(now, Label(LogLevel.Warning), $"{_droppedLines} log line(s) before this one could not be written")), .. bytes];
+                }
+            }
+
+            if (_fileBytes > 0 && _fileBytes + bytes.Length > MaxBytes)
             {
                 Rotate();
             }
 
-            _file.Write(bytes);
-
-            // Flushed line by line: a crash must not lose the lines that explain it.
-            _file.Flush();
+            // Unbuffered, so every line reaches the file as it is written (a crash must not lose the lines that
+            // explain it) and a failed write leaves nothing behind to be written again on closing.
+            _file!.Write(bytes);
+            _fileBytes += bytes.Length;
+            _droppedLines = 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // Logging must never take the game down; the console still gets the lines.
-            _fileFailed = true;
-            _file?.Dispose();
-            _file = null;
-            if (_echoToConsole)
+            CloseFile();
+            _droppedLines++;
+            _retryAt = now.AddSeconds(RetrySeconds);
+            if (_echoToConsole && !_failureTold)
             {
-                Console.Error.WriteLine($"log file {FilePath} cannot be written: {e.Message}");
+                _failureTold = true;
+                Echo(Console.Error, $"log file {FilePath} cannot be written ({e.Message}); its lines are dropped until it can\n");
             }
         }
     }
 
-    private FileStream Open()
+    private void Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _fileBytes = _file.CanSeek ? _file.Length : 0;
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered; what is left to fail is the system's own close.
+        }
+
+        _file = null;
     }
 
     private void Rotate()
     {
-        _file!.Dispose();
-        _file = null;
+        CloseFile();
         File.Move(FilePath, PreviousFilePath, overwrite: true);
-        _file = Open();
+        Open();
     }
 }

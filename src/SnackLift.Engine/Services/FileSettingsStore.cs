@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -35,6 +34,9 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly Dictionary<string, StoredValue?> _unwritten = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private int _batchDepth;
+
+    // Writes that failed in a row: the first is logged, the rest wait quietly for the one that works.
+    private int _failedWrites;
 
     public FileSettingsStore(string path, ILog log)
     {
@@ -342,26 +344,7 @@ public sealed class FileSettingsStore : ISettingsStore
     }
 
     // Keeps a damaged file for a human to look at instead of overwriting it.
-    private string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"settings: could not move {path} aside: {e.Message}");
-            return path;
-        }
-    }
+    private string MoveAside(string path) => DamagedFile.MoveAside(path, _log, "settings");
 
     private bool Save(byte[] bytes)
     {
@@ -385,12 +368,23 @@ public sealed class FileSettingsStore : ISettingsStore
             }
 
             DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
+            if (_failedWrites > 0)
+            {
+                _log.Info($"settings: {FilePath} written again after {_failedWrites} failed write(s)");
+                _failedWrites = 0;
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory; the next change tries again.
-            _log.Error($"settings: could not write {FilePath}: {e.Message}");
+            // The old file is untouched (nothing is renamed before the new one is whole) and the values stay in
+            // memory; the next change tries again with all of them. A full disk fails every frame: said once.
+            if (_failedWrites++ == 0)
+            {
+                _log.Error($"settings: could not write {FilePath}: {e.Message}; the file keeps what it held before, and changes stay in memory until a write succeeds");
+            }
+
             return false;
         }
     }

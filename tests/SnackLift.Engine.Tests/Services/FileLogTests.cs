@@ -1,4 +1,5 @@
 using SnackLift.Engine.Services;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Engine.Tests.Services;
 
@@ -7,6 +8,31 @@ public sealed class FileLogTests : IDisposable
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
+
+    [FullDiskFact]
+    public void On_a_full_disk_the_log_never_throws_and_writes_again_once_there_is_room()
+    {
+        var now = new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero);
+        string path = _dir.File("a.log");
+        FullDiskFactAttribute.Fill(path);
+        using (var log = new FileLog(path, echoToConsole: true, now: () => now))
+        {
+            log.Info("level 3 loaded");
+            log.Error("download failed");
+            Assert.Contains(log.RecentLines(), l => l.EndsWith("ERROR download failed\n", StringComparison.Ordinal));
+
+            // The disk has room again: the file is tried once the pause has passed, and says what it lost.
+            File.Delete(path);
+            log.Info("still waiting");
+            now = now.AddSeconds(FileLog.RetrySeconds);
+            log.Info("level 4 loaded");
+        }
+
+        Assert.Equal(
+            "2026-01-15T12:00:30.000+00:00 WARN  3 log line(s) before this one could not be written\n" +
+            "2026-01-15T12:00:30.000+00:00 INFO  level 4 loaded\n",
+            File.ReadAllText(path));
+    }
 
     [Fact]
     public void Lines_carry_a_time_stamp_and_a_level_and_continuation_lines_are_indented()

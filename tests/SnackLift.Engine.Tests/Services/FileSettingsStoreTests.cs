@@ -2,6 +2,7 @@ using System.Text;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Engine.Tests.Services;
 
@@ -213,6 +214,40 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("gameservices.achievement.L0"));
         Assert.Equal("12", reopened.GetText("gameservices.best"));
         Assert.Equal(before, File.ReadAllBytes(store.BackupPath));
+    }
+
+    [FullDiskFact]
+    public void On_a_full_disk_every_frame_keeps_the_old_file_says_so_once_and_writes_all_once_there_is_room()
+    {
+        var store = new FileSettingsStore(StorePath, _log);
+        store.SetText("system", "level 7");
+        byte[] before = File.ReadAllBytes(StorePath);
+        var host = new HeadlessHost(new HeadlessOptions { Store = store });
+        host.Runtime.CreateObject("counter").Add<FrameCounter>();
+        FullDiskFactAttribute.Fill(StorePath + ".tmp");
+
+        host.Frames(10);
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains($"settings: could not write {StorePath}: No space left on device", error);
+        Assert.Equal(10, store.GetInt("frames"));
+
+        // Room again: the next frame's write carries every change made meanwhile.
+        File.Delete(StorePath + ".tmp");
+        host.Step();
+
+        var reopened = new FileSettingsStore(StorePath, new MemoryLog());
+        Assert.Equal(11, reopened.GetInt("frames"));
+        Assert.Equal("level 7", reopened.GetText("system"));
+        Assert.Contains(_log.Lines, l => l.Contains("written again after 10 failed write(s)", StringComparison.Ordinal));
+        Assert.Single(_log.Errors);
+    }
+
+    /// <summary>Counts frames in the store, as a game that keeps something every frame would.</summary>
+    private sealed class FrameCounter : Component
+    {
+        protected internal override void OnFrame() => Runtime.Store.SetInt("frames", Runtime.Store.GetInt("frames") + 1);
     }
 
     /// <summary>Sets keys at two moments of one frame, as a win does, and looks at the disk in between.</summary>

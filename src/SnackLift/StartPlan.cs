@@ -1,0 +1,161 @@
+using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Services;
+using SnackLift.Game.Content.Levels;
+
+namespace SnackLift;
+
+/// <summary>
+/// Everything a start reads or writes that the command line can name, checked before the window opens: the
+/// folders (made and written to), the replay and the script (read), the folders screenshots and icons go to,
+/// the level files and the level asked for. The first that cannot be used refuses the start in one sentence.
+/// </summary>
+internal sealed class StartPlan
+{
+    private StartPlan(AppPaths? paths) => Paths = paths;
+
+    /// <summary>The folders, once they are known to be usable (null when they are why the start is refused).</summary>
+    public AppPaths? Paths { get; }
+
+    public Replay? Replay { get; private set; }
+
+    public InputScript? Script { get; private set; }
+
+    /// <summary>Where the script's screenshots go.</summary>
+    public string ShotsFolder { get; private set; } = ".";
+
+    public List<LevelFile> Levels { get; private set; } = [];
+
+    /// <summary>Why the start cannot go on, in one sentence (null: it can).</summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>The exit code of a refused start.</summary>
+    public int RefusalCode { get; private set; } = ExitCode.Ok;
+
+    public static StartPlan Make(LaunchOptions launch)
+    {
+        var paths = AppPaths.Resolve(launch.DataDir);
+        string? folderFault = launch.DataDir is { } dataDir
+            ? FolderFault(paths.DataDir, $"--data-dir {dataDir}")
+            : FolderFault(paths.DataDir, $"the data folder {paths.DataDir}")
+                ?? FolderFault(paths.StateDir, $"the log folder {paths.StateDir}")
+                ?? FolderFault(paths.ConfigDir, $"the config folder {paths.ConfigDir}");
+        if (folderFault is not null)
+        {
+            return new StartPlan(null).Refuse(folderFault);
+        }
+
+        var plan = new StartPlan(paths);
+        if (launch.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                plan.Replay = Replay.Load(replayPath);
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                return plan.Refuse($"--replay {replayPath} cannot be played: {e.Message.TrimEnd('.')}");
+            }
+        }
+
+        if (launch.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                plan.Script = InputScript.Load(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return plan.Refuse($"--script {scriptPath} cannot be read: {e.Message.TrimEnd('.')}");
+            }
+            catch (FormatException e)
+            {
+                return plan.Refuse($"--script {scriptPath} cannot be played: {e.Message.TrimEnd('.')}");
+            }
+
+            plan.ShotsFolder = launch.ShotsFolder ?? Path.GetDirectoryName(Path.GetFullPath(scriptPath)) ?? ".";
+            if ((launch.ShotsFolder is not null || HasShots(plan.Script)) && FolderFault(plan.ShotsFolder, launch.ShotsFolder is null ? $"the script's folder {plan.ShotsFolder}, where its screenshots go," : $"--shots {plan.ShotsFolder}") is { } shotsFault)
+            {
+                return plan.Refuse(shotsFault);
+            }
+        }
+
+        if (launch.ScreenshotPath is { } screenshot
+            && FolderFault(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, $"the folder of --screenshot {screenshot}") is { } screenshotFault)
+        {
+            return plan.Refuse(screenshotFault);
+        }
+
+        if (launch.IconsFolder is { } icons && FolderFault(icons, $"--write-icons {icons}") is { } iconsFault)
+        {
+            return plan.Refuse(iconsFault);
+        }
+
+        if (launch.Demo || launch.IconsFolder is not null)
+        {
+            return plan;
+        }
+
+        try
+        {
+            plan.Levels = LevelTemplates.LoadDefaultFiles();
+        }
+        catch (LevelFileException e)
+        {
+            return plan.Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile);
+        }
+
+        int? level = launch.Level ?? plan.Replay?.Level;
+        if (level >= plan.Levels.Count)
+        {
+            string option = launch.Level is null ? $"--replay {launch.ReplayPath} plays level {level}" : $"--level {level} asks for a level";
+            return plan.Refuse($"{option} that does not exist: the levels are 0 to {plan.Levels.Count - 1}");
+        }
+
+        return plan;
+    }
+
+    private StartPlan Refuse(string sentence, int exitCode = ExitCode.BadCommandLine)
+    {
+        Refusal = sentence;
+        RefusalCode = exitCode;
+        return this;
+    }
+
+    private static bool HasShots(InputScript script)
+    {
+        foreach (var step in script.Steps)
+        {
+            if (step.Kind == ScriptStepKind.Shot)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Makes the folder if needed and writes an empty file into it; why it cannot be used, or null.</summary>
+    private static string? FolderFault(string folder, string named)
+    {
+        string full = Path.GetFullPath(folder);
+        if (File.Exists(full))
+        {
+            return $"{named} is a file, not a folder";
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+
+            // Empty, so a full disk does not refuse the start: the game runs on and says what it could not keep.
+            using var probe = new FileStream(
+                Path.Combine(full, $".snacklift-write-test-{Environment.ProcessId}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{named} cannot be written: {e.Message.TrimEnd('.')}";
+        }
+    }
+}

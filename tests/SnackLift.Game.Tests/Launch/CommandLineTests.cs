@@ -1,0 +1,85 @@
+namespace SnackLift.Game.Tests.Launch;
+
+/// <summary>
+/// A command line the game cannot follow ends the start before any window with one sentence and exit code 2: a
+/// value that is not a number or is missing, a folder that cannot be written, a file that cannot be read, a
+/// level that does not exist. Nothing is thrown, and an empty folder never means the player's real folders.
+/// </summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private const string Data = "{data}";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "snacklift-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "a-file"), "");
+        File.WriteAllText(Path.Combine(_folder, "bad.script"), "1 wave hello\n");
+        File.WriteAllText(Path.Combine(_folder, "shots.script"), "1 shot main.png\n2 quit\n");
+    }
+
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--level", "abc"], "--level takes a level number (a whole number), not \"abc\"" },
+        { ["--width", "1e3"], "--width takes a width in pixels (a whole number), not \"1e3\"" },
+        { ["--frames", "99999999999"], "--frames takes a number of frames up to 2147483647, and 99999999999 is larger" },
+        { ["--height", "-5"], "--height takes a height in pixels from 1, not -5" },
+        { ["--level"], "--level needs a level number after it" },
+        { ["--level", "--mute"], "--level needs a level number after it" },
+        { ["--level", "999"], "--level 999 asks for a level that does not exist: the levels are 0 to " },
+        { ["--bogus"], "Unrecognized command or argument '--bogus'" },
+        { ["--windowed", "--fullscreen"], "--windowed and --fullscreen exclude each other" },
+        { ["--data-dir", ""], "--data-dir needs a folder, and was given an empty one" },
+        { ["--data-dir", "{data}/a-file"], "--data-dir {data}/a-file is a file, not a folder" },
+        { ["--data-dir", "{data}/a-file/below"], "--data-dir {data}/a-file/below cannot be written: " },
+        { ["--data-dir", "/proc/snacklift"], "--data-dir /proc/snacklift cannot be written: " },
+        { ["--script", "{data}/missing.script"], "--script {data}/missing.script cannot be read: " },
+        { ["--script", "{data}/bad.script"], "--script {data}/bad.script cannot be played: {data}/bad.script line 1: unknown command \"wave\"" },
+        { ["--script", "{data}/shots.script", "--shots", "/proc/snacklift"], "--shots /proc/snacklift cannot be written: " },
+        { ["--replay", "{data}/a-file"], "--replay {data}/a-file cannot be played: " },
+        { ["--screenshot", "{data}/a-file/shot.png"], "the folder of --screenshot {data}/a-file/shot.png is a file, not a folder" },
+    };
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_command_line_that_cannot_be_followed_is_refused_in_one_sentence_with_exit_code_2(string[] args, string because)
+    {
+        var (exitCode, sentence) = Program.Check(WithDataDir(args));
+
+        Assert.Equal(ExitCode.BadCommandLine, exitCode);
+        Assert.NotNull(sentence);
+        Assert.DoesNotContain('\n', sentence);
+        Assert.StartsWith("Snack Lift cannot start: ", sentence);
+        Assert.Contains(because.Replace(Data, _folder, StringComparison.Ordinal), sentence);
+        Assert.EndsWith(".", sentence);
+    }
+
+    [Theory]
+    [InlineData("--level", "16", "--width", "100000")]
+    [InlineData("--script", "{data}/shots.script", "--shots", "{data}/shots")]
+    [InlineData("--demo", "--frames", "2147483647")]
+    public void A_command_line_that_can_be_followed_goes_on_to_the_window(params string[] args)
+    {
+        Assert.Equal((ExitCode.Ok, null), Program.Check(WithDataDir(args)));
+    }
+
+    [Fact]
+    public void The_program_itself_says_the_sentence_on_standard_error_and_exits_with_2()
+    {
+        using var game = new GameProcess();
+        var run = game.Run(window: false, null, "--level", "abc");
+
+        Assert.True(run.ExitCode == ExitCode.BadCommandLine, run.ToString());
+        Assert.Equal("Snack Lift cannot start: --level takes a level number (a whole number), not \"abc\"; --help lists the options.", Assert.Single(run.Lines));
+    }
+
+    // Every case runs on a folder of its own unless it is about the folder.
+    private string[] WithDataDir(string[] args)
+    {
+        string[] filled = Array.ConvertAll(args, a => a.Replace(Data, _folder, StringComparison.Ordinal));
+        return Array.IndexOf(filled, "--data-dir") >= 0 ? filled : [.. filled, "--data-dir", Path.Combine(_folder, "data")];
+    }
+}
