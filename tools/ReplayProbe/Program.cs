@@ -122,7 +122,7 @@ internal static class Probe
                     foreach (string name in watched)
                     {
                         var o = host.Runtime.Find($"Levels/Level{replay.Level}/{name}");
-                        line.Append(o is null ? $" {name} gone" : string.Create(CultureInfo.InvariantCulture, $" {name} ({o.Position.X:F2}, {o.Position.Y:F2}, {o.Rotation:F0}°)"));
+                        line.Append(o is null ? $" {name} gone" : string.Create(CultureInfo.InvariantCulture, $" {name} ({o.Position.X:F2}, {o.Position.Y:F2}, {o.Rotation:F0}°){(o.ActiveInHierarchy ? "" : " off")}"));
                     }
 
                     Console.WriteLine(line);
