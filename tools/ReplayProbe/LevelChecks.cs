@@ -195,17 +195,28 @@ internal static class LevelChecks
         // A whole press (down and up together) shows how wide its moment is, past the hold that caps the events.
         int narrowest = int.MaxValue;
         parts.Clear();
-        for (int i = 0; i + 1 < events.Count; i++)
+        for (int i = 0; i < events.Count; i++)
         {
-            if (!events[i].Down || events[i].Move || events[i + 1].Down || events[i + 1].Move)
+            if (!events[i].Down || events[i].Move)
             {
                 continue;
             }
 
-            int before = PressReach(replay, i, -1, levels);
-            int after = PressReach(replay, i, 1, levels);
+            int up = i + 1;
+            while (up < events.Count && events[up].Move)
+            {
+                up++;
+            }
+
+            if (up == events.Count)
+            {
+                continue;
+            }
+
+            int before = PressReach(replay, i, up, -1, levels);
+            int after = PressReach(replay, i, up, 1, levels);
             narrowest = Math.Min(narrowest, Math.Min(before, after));
-            parts.Add(Line($"{events[i].Frame}-{events[i + 1].Frame}: -{before}..+{after}"));
+            parts.Add(Line($"{events[i].Frame}-{events[up].Frame}: -{before}..+{after}"));
         }
 
         Console.WriteLine(Line($"       whole presses: {string.Join("; ", parts)}; narrowest ±{(narrowest == int.MaxValue ? 0 : narrowest)}"));
@@ -213,25 +224,19 @@ internal static class LevelChecks
     }
 
     /// <summary>How many frames the press starting at event <paramref name="down"/> may move, down and up together.</summary>
-    private static int PressReach(Replay replay, int down, int direction, Template[] levels)
+    private static int PressReach(Replay replay, int down, int up, int direction, Template[] levels)
     {
         var events = replay.Events;
         for (int shift = 1; shift <= MaxShift; shift++)
         {
             int from = events[down].Frame + (direction * shift);
-            int to = events[down + 1].Frame + (direction * shift);
-            if (from < 0 || (down > 0 && from <= events[down - 1].Frame) || (down + 2 < events.Count && to >= events[down + 2].Frame))
+            int to = events[up].Frame + (direction * shift);
+            if (from < 0 || PassesEarlier(events, down, from) || PassesLater(events, up, to))
             {
                 return shift - 1;
             }
 
-            var moved = new ReplayEvent[events.Count];
-            for (int j = 0; j < moved.Length; j++)
-            {
-                moved[j] = j == down ? events[j] with { Frame = from } : j == down + 1 ? events[j] with { Frame = to } : events[j];
-            }
-
-            if (!ReplayRunner.Run(replay with { Events = moved }, levels).Won)
+            if (!ReplayRunner.Run(replay with { Events = Moved(events, down, from, up, to) }, levels).Won)
             {
                 return shift - 1;
             }
@@ -248,21 +253,14 @@ internal static class LevelChecks
         for (int shift = 1; shift <= MaxShift; shift++)
         {
             int frame = events[index].Frame + (direction * shift);
-            // An event that would pass its neighbour is no longer the same press.
-            bool passes = frame < 0 || (index > 0 && frame <= events[index - 1].Frame) || (index + 1 < events.Count && frame >= events[index + 1].Frame);
-            if (passes)
+            // An event that would pass the press or release next to it is no longer the same press (drags may be passed).
+            if (frame < 0 || Passes(events, index, frame))
             {
                 full = full < 0 ? shift - 1 : full;
                 return shift - 1;
             }
 
-            var moved = new ReplayEvent[events.Count];
-            for (int j = 0; j < moved.Length; j++)
-            {
-                moved[j] = j == index ? events[j] with { Frame = frame } : events[j];
-            }
-
-            var outcome = ReplayRunner.Run(replay with { Events = moved }, levels);
+            var outcome = ReplayRunner.Run(replay with { Events = Moved(events, index, frame, index, frame) }, levels);
             if (full < 0 && !(outcome.Won && outcome.Cookies == 3))
             {
                 full = shift - 1;
@@ -276,6 +274,50 @@ internal static class LevelChecks
 
         full = full < 0 ? MaxShift : full;
         return MaxShift;
+    }
+
+    private static bool Passes(IReadOnlyList<ReplayEvent> events, int index, int frame) =>
+        PassesEarlier(events, index, frame) || PassesLater(events, index, frame);
+
+    /// <summary>Whether <paramref name="frame"/> reaches the press or release before event <paramref name="index"/>.</summary>
+    private static bool PassesEarlier(IReadOnlyList<ReplayEvent> events, int index, int frame)
+    {
+        for (int j = index - 1; j >= 0; j--)
+        {
+            if (!events[j].Move)
+            {
+                return frame <= events[j].Frame;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="frame"/> reaches the press or release after event <paramref name="index"/>.</summary>
+    private static bool PassesLater(IReadOnlyList<ReplayEvent> events, int index, int frame)
+    {
+        for (int j = index + 1; j < events.Count; j++)
+        {
+            if (!events[j].Move)
+            {
+                return frame >= events[j].Frame;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The events with two of them moved to new frames, in frame order again (a drag keeps its frames).</summary>
+    private static ReplayEvent[] Moved(IReadOnlyList<ReplayEvent> events, int a, int frameA, int b, int frameB)
+    {
+        var moved = new ReplayEvent[events.Count];
+        for (int j = 0; j < moved.Length; j++)
+        {
+            moved[j] = j == a ? events[j] with { Frame = frameA } : j == b ? events[j] with { Frame = frameB } : events[j];
+        }
+
+        // Stable, so events of one frame keep their order.
+        return [.. moved.OrderBy(static e => e.Frame)];
     }
 
     /// <summary>Plays the replay, noting how low, how high and how far sideways the player went.</summary>

@@ -26,6 +26,7 @@ using SnackLift.Tools.ReplayProbe;
 //                                    and releases may move by two frames either way, one at a time, with the level won
 //   scan   LEVELS LEVEL FRAME RANGE...  like search, but prints for every combination where the player is at FRAME
 //                                    (and whether it may jump, is carried, won or lost): to aim one press at a time
+// search and scan take "--before REPLAY" first: that replay's events (a drag, say) come before every combination.
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
 string[] modes = ["trace", "search", "idle", "rests", "check", "scan"];
 if (args.Length < 2 || !modes.Contains(args[0]) || (args[0] != "idle" && args.Length < 3))
@@ -89,6 +90,12 @@ if (args[0] == "trace")
 
 int level = int.Parse(args[2], CultureInfo.InvariantCulture);
 int firstRange = args[0] == "scan" ? 4 : 3;
+if (args.Length > firstRange + 1 && args[firstRange] == "--before")
+{
+    Probe.Before = Replay.Load(args[firstRange + 1]).Events;
+    firstRange += 2;
+}
+
 var presses = new PressRange[args.Length - firstRange];
 for (int i = 0; i < presses.Length; i++)
 {
@@ -130,6 +137,9 @@ internal readonly record struct PressRange(int From, int To, int MinHold, int Ma
 
 internal static class Probe
 {
+    /// <summary>Events played before every combination the searches try.</summary>
+    public static IReadOnlyList<ReplayEvent> Before { get; set; } = [];
+
     /// <summary>Frames to play on after the last event, as the replay tests allow.</summary>
     private const int GraceFrames = ReplayRunner.GraceFrames;
 
@@ -158,7 +168,7 @@ internal static class Probe
                     foreach (string name in watched)
                     {
                         var o = host.Runtime.Find($"Levels/Level{replay.Level}/{name}");
-                        line.Append(o is null ? $" {name} gone" : string.Create(CultureInfo.InvariantCulture, $" {name} ({o.Position.X:F2}, {o.Position.Y:F2}, {o.Rotation:F0}°)"));
+                        line.Append(o is null ? $" {name} gone" : string.Create(CultureInfo.InvariantCulture, $" {name} ({o.Position.X:F2}, {o.Position.Y:F2}, {o.Rotation:F0}°){(o.ActiveInHierarchy ? "" : " off")}"));
                     }
 
                     Console.WriteLine(line);
@@ -190,12 +200,13 @@ internal static class Probe
         {
             if (index == presses.Length)
             {
-                Console.WriteLine($"{Describe(events),-24} {StateAt(new Replay(level, SnackLift.Engine.GameTime.FixedStep, events.ToArray()), levels, frame)}");
+                Console.WriteLine($"{Describe(events),-24} {StateAt(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels, frame)}");
                 return;
             }
 
             var range = presses[index];
-            for (int down = Math.Max(range.From, lastUp + 1); down <= range.To; down++)
+            int first = Math.Max(range.From, Math.Max(lastUp, Before.Count > 0 ? Before[^1].Frame : -1) + 1);
+            for (int down = first; down <= range.To; down++)
             {
                 for (int hold = range.MinHold; hold <= range.MaxHold; hold++)
                 {
@@ -250,7 +261,7 @@ internal static class Probe
             if (index == presses.Length)
             {
                 tried++;
-                var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, events.ToArray()), levels);
+                var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels);
                 if (outcome.Won)
                 {
                     if (outcome.Cookies == 3)
@@ -266,7 +277,8 @@ internal static class Probe
             }
 
             var range = presses[index];
-            for (int down = Math.Max(range.From, lastUp + 1); down <= range.To; down++)
+            int first = Math.Max(range.From, Math.Max(lastUp, Before.Count > 0 ? Before[^1].Frame : -1) + 1);
+            for (int down = first; down <= range.To; down++)
             {
                 for (int hold = range.MinHold; hold <= range.MaxHold; hold++)
                 {
