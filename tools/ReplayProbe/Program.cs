@@ -9,8 +9,9 @@ using SnackLift.Game.Screens;
 using SnackLift.Tools.ReplayProbe;
 
 // Replay authoring aid: plays level files headless, one fixed step a frame, as the replay tests do.
-//   trace  LEVELS REPLAY [EVERY]     the player's path, cookies, jump and carry state and where the target is (it
-//                                    may ride a moving platform), every EVERY frames and at each change
+//   trace  LEVELS REPLAY [EVERY] [NAMES]  the player's path, cookies, jump and carry state and where the target is (it
+//                                    may ride a moving platform), every EVERY frames and at each change; NAMES (a, b, …)
+//                                    are more objects of the level to follow (a shuttle, a swing, a lifter)
 //   search LEVELS LEVEL RANGE...     every combination of presses; RANGE is FROM..TO/HOLD (or /MIN..MAX): a press
 //                                    frame range and how many frames the finger stays down; lists the winning ones,
 //                                    then the windows of the last press that win with all three cookies
@@ -19,15 +20,22 @@ using SnackLift.Tools.ReplayProbe;
 //                                    the replay and its single-press variants (each press moved by every STEP frames
 //                                    up to REACH either way, or left out, or one press added every EVERY frames): every
 //                                    place the player rests 3 s where a press does nothing, neither dead nor eaten
+//   check  LEVELS REPLAYS FIRST[..LAST] [quick]  the checks every level must pass: each object within the camera's reach, no
+//                                    win by doing nothing or by any single press, the shipped replay (REPLAYS/levelNN.json)
+//                                    wins with all three cookies and keeps the player in view, and each of its presses
+//                                    and releases may move by two frames either way, one at a time, with the level won
+//   scan   LEVELS LEVEL FRAME RANGE...  like search, but prints for every combination where the player is at FRAME
+//                                    (and whether it may jump, is carried, won or lost): to aim one press at a time
 // LEVELS is a folder of level files numbered from 0 without a gap (a copy of content/levels to try edits in).
-string[] modes = ["trace", "search", "idle", "rests"];
+string[] modes = ["trace", "search", "idle", "rests", "check", "scan"];
 if (args.Length < 2 || !modes.Contains(args[0]) || (args[0] != "idle" && args.Length < 3))
 {
-    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ... | idle LEVELS | rests LEVELS REPLAY [REACH STEP EVERY]");
+    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ... | idle LEVELS | rests LEVELS REPLAY [REACH STEP EVERY] | check LEVELS REPLAYS FIRST[..LAST] [quick] | scan LEVELS LEVEL FRAME FROM..TO/HOLD ...");
     return 2;
 }
 
-var levels = LevelTemplates.ToTemplates(new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(args[1]));
+var files = new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(args[1]);
+var levels = LevelTemplates.ToTemplates(files);
 if (args[0] == "idle")
 {
     for (int n = 0; n < levels.Length; n++)
@@ -55,19 +63,42 @@ if (args[0] == "rests")
     return deadEnds.Count == 0 ? 0 : 1;
 }
 
+if (args[0] == "check")
+{
+    string[] span = args[3].Split("..");
+    int first = int.Parse(span[0], CultureInfo.InvariantCulture);
+    int last = int.Parse(span[^1], CultureInfo.InvariantCulture);
+    bool allPass = true;
+    for (int n = first; n <= last; n++)
+    {
+        var replay = Replay.Load(Path.Combine(args[2], $"level{n:00}.json"));
+        allPass &= LevelChecks.Run(files[n], replay, levels, quick: args.Length > 4 && args[4] == "quick");
+    }
+
+    return allPass ? 0 : 1;
+}
+
 if (args[0] == "trace")
 {
-    int every = args.Length > 3 ? Number(args[3]) : 10;
-    var outcome = Probe.Trace(Replay.Load(args[2]), levels, every);
+    int every = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 10;
+    string[] watched = args.Length > 4 ? args[4].Split(',') : [];
+    var outcome = Probe.Trace(Replay.Load(args[2]), levels, every, watched);
     Console.WriteLine($"end: won {outcome.Won}, lost {outcome.Lost}, cookies {outcome.Cookies}, frame {outcome.Frames}");
     return 0;
 }
 
-int level = Number(args[2]);
-var presses = new PressRange[args.Length - 3];
+int level = int.Parse(args[2], CultureInfo.InvariantCulture);
+int firstRange = args[0] == "scan" ? 4 : 3;
+var presses = new PressRange[args.Length - firstRange];
 for (int i = 0; i < presses.Length; i++)
 {
-    presses[i] = PressRange.Parse(args[i + 3]);
+    presses[i] = PressRange.Parse(args[i + firstRange]);
+}
+
+if (args[0] == "scan")
+{
+    Probe.Scan(level, int.Parse(args[3], CultureInfo.InvariantCulture), presses, levels);
+    return 0;
 }
 
 var (tried, full, windows) = Probe.Search(level, presses, levels);
@@ -102,7 +133,7 @@ internal static class Probe
     /// <summary>Frames to play on after the last event, as the replay tests allow.</summary>
     private const int GraceFrames = ReplayRunner.GraceFrames;
 
-    public static ReplayOutcome Trace(Replay replay, SnackLift.Engine.Template[] levels, int every)
+    public static ReplayOutcome Trace(Replay replay, SnackLift.Engine.Template[] levels, int every, string[] watched)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
@@ -122,8 +153,15 @@ internal static class Probe
                 {
                     var at = player.Object.Position;
                     var target = host.Runtime.FindComponent<Target>(includeInactive: true)?.Object.Position ?? default;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    var line = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
                         $"{frame,5} ({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag,-8} target ({target.X,5:F2}, {target.Y,5:F2})"));
+                    foreach (string name in watched)
+                    {
+                        var o = host.Runtime.Find($"Levels/Level{replay.Level}/{name}");
+                        line.Append(o is null ? $" {name} gone" : string.Create(CultureInfo.InvariantCulture, $" {name} ({o.Position.X:F2}, {o.Position.Y:F2}, {o.Rotation:F0}°)"));
+                    }
+
+                    Console.WriteLine(line);
                 }
 
                 lastCookies = player.collectedCookies;
@@ -138,6 +176,63 @@ internal static class Probe
             {
                 var eater = host.Runtime.FindComponent<TargetAnim>(includeInactive: true);
                 return new ReplayOutcome(won, lost, won && eater is not null ? eater.collectedCookkies : 0, frame, eater?.time ?? 0f);
+            }
+        }
+    }
+
+    /// <summary>Every combination of the presses, each played to <paramref name="frame"/>; one line per combination.</summary>
+    public static void Scan(int level, int frame, PressRange[] presses, SnackLift.Engine.Template[] levels)
+    {
+        var events = new List<ReplayEvent>();
+        Try(0, -1);
+
+        void Try(int index, int lastUp)
+        {
+            if (index == presses.Length)
+            {
+                Console.WriteLine($"{Describe(events),-24} {StateAt(new Replay(level, SnackLift.Engine.GameTime.FixedStep, events.ToArray()), levels, frame)}");
+                return;
+            }
+
+            var range = presses[index];
+            for (int down = Math.Max(range.From, lastUp + 1); down <= range.To; down++)
+            {
+                for (int hold = range.MinHold; hold <= range.MaxHold; hold++)
+                {
+                    events.Add(new ReplayEvent(down, true));
+                    events.Add(new ReplayEvent(down + hold, false));
+                    Try(index + 1, down + hold);
+                    events.RemoveRange(events.Count - 2, 2);
+                }
+            }
+        }
+    }
+
+    private static string StateAt(Replay replay, SnackLift.Engine.Template[] levels, int frame)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
+        host.Runtime.LoadSceneNow(GameScene.Index);
+        var system = host.Runtime.GetSystem<ReplaySystem>();
+        while (true)
+        {
+            host.Step();
+            var screens = TransitionController.instance;
+            bool won = screens is not null && (screens.gameWin.ActiveSelf || GameManager.instance.rate.ActiveSelf);
+            bool lost = screens is not null && (screens.gameLoss.ActiveSelf || screens.shop.ActiveSelf);
+            var player = host.Runtime.FindComponent<Player>(includeInactive: true);
+            if (won || lost || system.FrameInLevel >= frame)
+            {
+                var eater = host.Runtime.FindComponent<TargetAnim>(includeInactive: true);
+                string ending = won ? $"won with {(eater is null ? 0 : eater.collectedCookkies)} at {system.FrameInLevel}" : lost ? $"lost at {system.FrameInLevel}" : "";
+                if (player is null)
+                {
+                    return ending;
+                }
+
+                var at = player.Object.Position;
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag,-8} {ending}");
             }
         }
     }

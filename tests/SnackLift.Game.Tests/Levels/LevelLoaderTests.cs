@@ -11,6 +11,7 @@ public class LevelLoaderTests
         {
           "level": 2,
           "title": "Test",
+          "description": "Hop onto the hot block before it melts",
           "objects": [
             { "type": "player", "position": [0, 1] },
             { "type": "target", "name": "Mouth", "position": [1.5, 2], "radius": 0.6 },
@@ -25,7 +26,7 @@ public class LevelLoaderTests
     public void A_good_file_gives_its_objects_with_their_settings_and_defaults()
     {
         var level = Loader.Parse(Minimal, "level02.json");
-        Assert.Equal((2, "Test", 4), (level.Number, level.Title, level.Objects.Count));
+        Assert.Equal((2, "Test", "Hop onto the hot block before it melts", 4), (level.Number, level.Title, level.Description, level.Objects.Count));
         var target = level.Objects[1];
         Assert.Equal(("target", "Mouth", 0.6f), (target.Type.Type, target.Name, target.Number("radius")));
         Assert.Equal(0.25f, level.Objects[2].Number("offset"));
@@ -44,6 +45,8 @@ public class LevelLoaderTests
     [InlineData("""{ "level": 1, "objects": [ { "type": "target" } ] }""", "field \"objects\"", "at least 1 \"player\"")]
     [InlineData("""{ "level": 1, "requiredCookies": -2, "objects": [ { "type": "player" }, { "type": "target" } ] }""", "field \"requiredCookies\"", "whole number from 0")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" }, { "type": "cookie" } ] }""", "field \"objects\"", "at most 3 \"cookie\"")]
+    [InlineData("""{ "level": 1, "description": 3, "objects": [ { "type": "player" }, { "type": "target" } ] }""", "field \"description\"", "one line of text")]
+    [InlineData("""{ "level": 1, "description": "Jump\nthen fly", "objects": [ { "type": "player" }, { "type": "target" } ] }""", "field \"description\"", "one line of text")]
     [InlineData("""{ "level": -1, "objects": [] }""", "field \"level\"", "whole number")]
     [InlineData("""{ "level": 1, "objects": [], "extra": 1 }""", "top level field \"extra\"", "unknown field")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "moveCam": 1 }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"moveCam\"", "expected true or false")]
@@ -88,6 +91,21 @@ public class LevelLoaderTests
             }
         }
     }
+
+    [Fact]
+    public void Every_level_from_17_on_names_its_idea_in_one_line()
+    {
+        foreach (var level in LevelTemplates.LoadDefaultFiles())
+        {
+            if (level.Number >= FirstDescribedLevel)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(level.Description), $"level {level.Number} has no description");
+            }
+        }
+    }
+
+    /// <summary>The first level written with a description; older ones may have none.</summary>
+    private const int FirstDescribedLevel = 17;
 
     internal static string RepoRoot()
     {

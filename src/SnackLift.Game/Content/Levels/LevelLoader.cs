@@ -14,7 +14,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
     public static readonly string[] CommonFields = ["type", "name", "position", "rotation", "scale", "children"];
 
     /// <summary>Fields of the file's top level.</summary>
-    public static readonly string[] FileFields = ["level", "title", "requiredCookies", "objects"];
+    public static readonly string[] FileFields = ["level", "title", "description", "requiredCookies", "objects"];
 
     public TemplateRegistry Registry { get; } = registry;
 
@@ -64,6 +64,14 @@ public sealed class LevelLoader(TemplateRegistry registry)
                     : throw new LevelFileException(file, "field \"title\"", "expected a string");
             }
 
+            string description = "";
+            if (root.TryGetProperty("description", out var descriptionEl))
+            {
+                description = descriptionEl.ValueKind == JsonValueKind.String && !descriptionEl.GetString()!.Contains('\n', StringComparison.Ordinal)
+                    ? descriptionEl.GetString()!
+                    : throw new LevelFileException(file, "field \"description\"", "expected the level's idea as one line of text");
+            }
+
             int? required = null;
             if (root.TryGetProperty("requiredCookies", out var requiredEl))
             {
@@ -94,7 +102,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
                 }
             }
 
-            return new LevelFile(path ?? file, number, title, objects, required);
+            return new LevelFile(path ?? file, number, title, objects, required, description);
         }
     }
 
