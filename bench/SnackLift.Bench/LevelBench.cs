@@ -34,18 +34,18 @@ public static class LevelBench
 
     private static void Standing(int level)
     {
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 1f / 60f });
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 1f / 60f });
         GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = level });
         host.Runtime.LoadSceneNow(GameScene.Index);
         host.Frames(10);
         GameManager.instance.CloseGameStartPanel();
-        var r = Measure.Frames(host.Step, warmup: 60, frames: 1000);
+        var r = Measure.Frames(host.Step, warmup: 300, frames: 1000);
         Measure.Print($"level {level}: standing", r);
     }
 
     private static void Played(Replay replay)
     {
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay });
         host.Runtime.LoadSceneNow(GameScene.Index);
         var system = host.Runtime.GetSystem<ReplaySystem>();

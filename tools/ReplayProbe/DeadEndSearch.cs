@@ -125,7 +125,7 @@ public static class DeadEndSearch
     public static DeadEnd? Play(Variant variant, Template[]? levels = null)
     {
         var replay = variant.Replay;
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
         host.Runtime.LoadSceneNow(GameScene.Index);
         var system = host.Runtime.GetSystem<ReplaySystem>();

@@ -20,10 +20,15 @@ using SnackLift.Tools.ReplayProbe;
 //                                    the replay and its single-press variants (each press moved by every STEP frames
 //                                    up to REACH either way, or left out, or one press added every EVERY frames): every
 //                                    place the player rests 3 s where a press does nothing, neither dead nor eaten
-//   check  LEVELS REPLAYS FIRST[..LAST] [quick]  the checks every level must pass: each object within the camera's reach, no
-//                                    win by doing nothing or by any single press, the shipped replay (REPLAYS/levelNN.json)
-//                                    wins with all three cookies and keeps the player in view, and each of its presses
-//                                    and releases may move by two frames either way, one at a time, with the level won
+//   check  LEVELS REPLAYS FIRST[..LAST] [quick] [window N]
+//                                    the checks every level must pass: each object within the camera's reach, no win by
+//                                    doing nothing, the player at rest until the first press (unless the description
+//                                    says "rolling start"), no win by any single press (levels 0 to 2 may), the shipped
+//                                    replay (REPLAYS/levelNN.json) wins with all three cookies and keeps the player in
+//                                    the camera's view under the top bar, each of its presses and releases may move by
+//                                    N frames either way, one at a time, with the level won (3 for levels up to 10, 2
+//                                    after), and no rest without a way on (as rests); quick tries every sixth frame for
+//                                    a single press and measures the windows only up to N, as the tests do
 //   scan   LEVELS LEVEL FRAME RANGE...  like search, but prints for every combination where the player is at FRAME
 //                                    (and whether it may jump, is carried, won or lost): to aim one press at a time
 // search and scan take "--before REPLAY" first: that replay's events (a drag, say) come before every combination.
@@ -31,7 +36,7 @@ using SnackLift.Tools.ReplayProbe;
 string[] modes = ["trace", "search", "idle", "rests", "check", "scan"];
 if (args.Length < 2 || !modes.Contains(args[0]) || (args[0] != "idle" && args.Length < 3))
 {
-    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ... | idle LEVELS | rests LEVELS REPLAY [REACH STEP EVERY] | check LEVELS REPLAYS FIRST[..LAST] [quick] | scan LEVELS LEVEL FRAME FROM..TO/HOLD ...");
+    Console.Error.WriteLine("usage: trace LEVELS REPLAY [EVERY] | search LEVELS LEVEL FROM..TO/HOLD ... | idle LEVELS | rests LEVELS REPLAY [REACH STEP EVERY] | check LEVELS REPLAYS FIRST[..LAST] [quick] [window N] | scan LEVELS LEVEL FRAME FROM..TO/HOLD ...");
     return 2;
 }
 
@@ -69,11 +74,14 @@ if (args[0] == "check")
     string[] span = args[3].Split("..");
     int first = int.Parse(span[0], CultureInfo.InvariantCulture);
     int last = int.Parse(span[^1], CultureInfo.InvariantCulture);
+    bool quick = args.Contains("quick");
+    int window = Array.IndexOf(args, "window") is int w and > 0 && w + 1 < args.Length ? Number(args[w + 1]) : -1;
     bool allPass = true;
     for (int n = first; n <= last; n++)
     {
         var replay = Replay.Load(Path.Combine(args[2], $"level{n:00}.json"));
-        allPass &= LevelChecks.Run(files[n], replay, levels, quick: args.Length > 4 && args[4] == "quick");
+        var rules = LevelRules.For(n);
+        allPass &= LevelChecks.Run(files[n], replay, levels, window < 0 ? rules : rules with { Window = window }, quick, Console.Out);
     }
 
     return allPass ? 0 : 1;
@@ -145,7 +153,7 @@ internal static class Probe
 
     public static ReplayOutcome Trace(Replay replay, SnackLift.Engine.Template[] levels, int every, string[] watched)
     {
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
         host.Runtime.LoadSceneNow(GameScene.Index);
         var system = host.Runtime.GetSystem<ReplaySystem>();
@@ -221,7 +229,7 @@ internal static class Probe
 
     private static string StateAt(Replay replay, SnackLift.Engine.Template[] levels, int frame)
     {
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
         host.Runtime.LoadSceneNow(GameScene.Index);
         var system = host.Runtime.GetSystem<ReplaySystem>();

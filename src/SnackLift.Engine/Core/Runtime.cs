@@ -395,6 +395,22 @@ public sealed class Runtime
         SceneLoaded?.Invoke(scene.Index);
     }
 
+    /// <summary>
+    /// Removes every object at once, survivors of scene loads too, with their disabled and destroyed hooks:
+    /// a host done with the runtime calls it, so class-wide events let go of its components.
+    /// </summary>
+    public void UnloadAll()
+    {
+        _pendingScene = null;
+        foreach (var root in _roots.ToArray())
+        {
+            MarkDestroying(root);
+            RemoveNow(root);
+        }
+
+        _delayedDestroys.Clear();
+    }
+
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>

@@ -7,9 +7,11 @@ namespace SnackLift.Engine.Hosts;
 
 /// <summary>
 /// Runs the runtime's frame loop without a window: a fixed frame delta, scripted pointer input, a fake
-/// clock, an in-memory store and a seeded random source. Tests, replays and benchmarks use it.
+/// clock, an in-memory store and a seeded random source. Tests, replays and benchmarks use it. Disposing it
+/// unloads every object, so a program that plays many runs in turn (the replay probe, the level tests) keeps
+/// no component of an old run alive in a class-wide event.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The start of every headless run's wall clock, unless a test says otherwise.</summary>
     public static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
@@ -70,6 +72,13 @@ public sealed class HeadlessHost
     /// each frame reads them the way the window does, then forgets their presses and releases.
     /// </summary>
     public DeviceFrame Devices { get; } = new();
+
+    /// <summary>Unloads every object (their disabled and destroyed hooks run) and tells the systems the run is over.</summary>
+    public void Dispose()
+    {
+        Runtime.UnloadAll();
+        Runtime.Shutdown();
+    }
 
     /// <summary>Runs one frame, feeding the devices' poll and the pointer events scripted for it first.</summary>
     public void Step()

@@ -169,6 +169,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Disposing_the_host_disables_and_destroys_every_object_survivors_too()
+    {
+        var rt = _host.Runtime;
+        rt.Scenes.Register(0, "Game", r => r.CreateObject("level"));
+        rt.LoadSceneNow(0);
+        var keeper = AddProbe("keeper");
+        keeper.Object.SurvivesSceneLoads = true;
+        var inLevel = AddProbe("child", rt.Find("level"));
+        _host.Step();
+        _journal.Clear();
+
+        _host.Dispose();
+
+        Assert.Equal(["child.disabled", "child.destroyed", "keeper.disabled", "keeper.destroyed"], _journal);
+        Assert.False(keeper.Object.IsAlive);
+        Assert.False(inLevel.Object.IsAlive);
+        Assert.Null(rt.Find("level"));
+    }
+
+    [Fact]
     public void Find_by_tag_skips_inactive_objects_and_find_by_type_searches_the_tree()
     {
         var rt = _host.Runtime;

@@ -1,3 +1,4 @@
+using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content.Levels;
@@ -31,7 +32,7 @@ public class LevelReplayTests
     }
 
     /// <summary>Presses held longer than a tap; a toggling player presses again where a holding one lets go.</summary>
-    private const int LongestTapFrames = 6;
+    private const int LongestTapFrames = 12;
 
     /// <summary>Frames a toggling player's press lasts.</summary>
     private const int PressFrames = 3;
@@ -43,7 +44,9 @@ public class LevelReplayTests
     [Theory]
     [InlineData(3)]
     [InlineData(6)]
-    [InlineData(9)]
+    [InlineData(20)]
+    [InlineData(28)]
+    [InlineData(38)]
     public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level)
     {
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
@@ -111,6 +114,58 @@ public class LevelReplayTests
     {
         var outcome = IdlePlay.Run(level);
         Assert.False(outcome.Won, $"level {level} won with no input, at frame {outcome.Frames}");
+    }
+
+    /// <summary>
+    /// The levels whose every check holds, in the table below: a level joins once its file and replay pass
+    /// the replay probe's check mode.
+    /// </summary>
+    public static TheoryData<int> CheckedLevels() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
+
+    /// <summary>
+    /// The checks every level passes, in the quick form the probe's check mode has: each object within the
+    /// camera's reach; no win by doing nothing; the player at rest until the first press; no win by a single
+    /// press (the first two levels may have one); the replay winning with all three cookies and the player in
+    /// view under the top bar; each press and release movable by three frames either way (levels up to 10) or
+    /// two, one at a time, with the level won; and no rest without a way on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CheckedLevels))]
+    public void The_level_passes_every_level_check(int level)
+    {
+        var files = new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder);
+        var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
+        using var report = new StringWriter();
+        bool pass = LevelChecks.Run(files[level], replay, LevelTemplates.ToTemplates(files), LevelRules.For(level), quick: true, report);
+        Assert.True(pass, report.ToString());
+    }
+
+    /// <summary>
+    /// A run that ends lets go of its scene: plays one after another in a process (the checks play thousands)
+    /// keep no earlier run alive through the class-wide events its components listened to.
+    /// </summary>
+    [Fact]
+    public void A_finished_replay_keeps_nothing_of_its_run_alive()
+    {
+        var first = PlayAndForget(1);
+        PlayAndForget(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the first run's runtime is still reachable");
+    }
+
+    // Not inlined, so no local of the caller holds the run's host.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndForget(int level)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = GameTime.FixedStep });
+        using (host)
+        {
+            ReplayRunner.Run(Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json")), host: host);
+        }
+
+        return new WeakReference(host.Runtime);
     }
 
     /// <summary>

@@ -269,9 +269,9 @@ public class DesktopInputTests
         host.RunUntil(() => hint.ActiveInHierarchy, 120);
         var wording = hint.GetInChildren<InputWording>()!;
         host.Step();
-        Assert.Equal("Click or press Space to jump up into the lifter!", wording.label!.Text);
+        Assert.Equal("Click or press Space to jump: one jump,\nthen land to jump again.\nJump up into the lifter!", wording.label!.Text);
         PadTap(host, GamepadButtons.DpadDown);
-        Assert.Equal("Press A to jump up into the lifter!", wording.label.Text);
+        Assert.Equal("Press A to jump: one jump,\nthen land to jump again.\nJump up into the lifter!", wording.label.Text);
     }
 
     private static string FindLabel(ScreensHost f, string name)

@@ -14,9 +14,15 @@ public static class ReplayRunner
     /// <summary>Frames to keep running after the last event before giving up on an ending.</summary>
     public const int GraceFrames = 1500;
 
+    /// <summary>Plays the replay on <paramref name="host"/>, or on a host of its own that it disposes at the end.</summary>
     public static ReplayOutcome Run(Replay replay, Template[]? levels = null, HeadlessHost? host = null)
     {
-        host ??= new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+        if (host is null)
+        {
+            using var own = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
+            return Run(replay, levels, own);
+        }
+
         host.FrameDelta = replay.FixedStep;
         GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
         host.Runtime.LoadSceneNow(GameScene.Index);
