@@ -89,7 +89,13 @@ public sealed class smoothFollow : Component
         }
 
         var position = Object.Position;
-        float y = target.Position.Y;
+        Object.Position = MathUtil.SmoothDamp(position, new Vector2(position.X, FollowY(target)), ref velocity, smoothTime, float.PositiveInfinity, Time.Delta);
+    }
+
+    /// <summary>The height the camera settles at for a target: the target's own, held between the markers.</summary>
+    private float FollowY(SceneObject followed)
+    {
+        float y = followed.Position.Y;
         if (bottom is not null && y < bottom.Position.Y)
         {
             y = bottom.Position.Y;
@@ -99,7 +105,7 @@ public sealed class smoothFollow : Component
             y = top.Position.Y;
         }
 
-        Object.Position = MathUtil.SmoothDamp(position, new Vector2(position.X, y), ref velocity, smoothTime, float.PositiveInfinity, Time.Delta);
+        return y;
     }
 
     protected override void OnDestroyed()
@@ -141,8 +147,9 @@ public sealed class smoothFollow : Component
     }
 
     /// <summary>
-    /// Ends the opening pan now, with the camera where the pan would have left it and following from there:
-    /// play begins on the view the pan was heading for, not on one still gliding over the level.
+    /// Ends the opening pan now, with the camera where its follow would settle once the pan was over (on the
+    /// player, held between the markers): play begins on the player, not on a view still gliding over the
+    /// level or left at the far marker while the player is out of sight.
     /// </summary>
     public void EndPan()
     {
@@ -153,7 +160,9 @@ public sealed class smoothFollow : Component
 
         StopRoutine(_pan);
         _panTween.Stop();
-        Object.Position = new Vector2(Object.Position.X, _panEndY);
+        float y = target is { IsAlive: true } ? FollowY(target) : _panEndY;
+        Object.Position = new Vector2(Object.Position.X, y);
+        velocity = Vector2.Zero;
         PanDone();
     }
 

@@ -116,11 +116,20 @@ public class LevelReplayTests
         Assert.False(outcome.Won, $"level {level} won with no input, at frame {outcome.Frames}");
     }
 
-    /// <summary>
-    /// The levels whose every check holds, in the table below: a level joins once its file and replay pass
-    /// the replay probe's check mode.
-    /// </summary>
-    public static TheoryData<int> CheckedLevels() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
+    /// <summary>Every shipped level but the tutorial, whose hints hold the game and whose route is taught.</summary>
+    public static TheoryData<int> CheckedLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var level in new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder))
+        {
+            if (level.Number > 0)
+            {
+                data.Add(level.Number);
+            }
+        }
+
+        return data;
+    }
 
     /// <summary>
     /// The checks every level passes, in the quick form the probe's check mode has: each object within the

@@ -11,11 +11,11 @@ public class StartPanelTests
 {
     private static readonly LevelLoader Loader = new(TemplateRegistry.CreateDefault());
 
-    /// <summary>The player rests under the lower marker; the opening pan runs from the upper marker down to it.</summary>
-    private const string PannedLevel = """
+    /// <summary>The player rests under the lower marker; the opening pan runs from one marker to the other.</summary>
+    private static string PannedLevel(bool startFromUp) => $$"""
         "objects": [
           { "type": "ground", "position": [0, -3] },
-          { "type": "player", "position": [0, -2.2], "cameraBottom": -2, "cameraTop": 6, "startFromUp": true },
+          { "type": "player", "position": [0, -2.2], "cameraBottom": -2, "cameraTop": 6, "startFromUp": {{(startFromUp ? "true" : "false")}} },
           { "type": "target", "position": [2.5, 6] }
         ]
         """;
@@ -37,10 +37,12 @@ public class StartPanelTests
         return f;
     }
 
-    [Fact]
-    public void Go_pressed_at_once_starts_play_on_the_view_the_opening_pan_was_heading_for()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Go_pressed_at_once_starts_play_on_the_player_whichever_marker_the_opening_pan_was_heading_for(bool startFromUp)
     {
-        var level = Level(1, PannedLevel);
+        var level = Level(1, PannedLevel(startFromUp));
         var f = OpenFromMap([level, level, level], 1);
         var camera = f.Host.Runtime.FindComponent<smoothFollow>()!;
 
@@ -49,8 +51,9 @@ public class StartPanelTests
         Assert.False(f.Gm.gameStart.ActiveSelf);
         Assert.True(camera.start);
 
-        // From the first frame of play on, the camera stands at the lower marker, where the pan ends and the
-        // follow keeps it over the resting player: nothing glides on over the running game.
+        // From the first frame of play on, the camera stands at the lower marker, where the follow keeps it over
+        // the resting player, even when the pan was heading for the target at the top: nothing glides on over
+        // the running game and the player is in view from the start.
         for (int frame = 0; frame < 120; frame++)
         {
             Assert.Equal(-2f, camera.Object.Position.Y, 3);
