@@ -111,8 +111,42 @@ public sealed class LevelLoader(TemplateRegistry registry)
                 }
             }
 
-            return new LevelFile(path ?? file, number, title, objects, required, description);
+            return new LevelFile(path ?? file, number, title, objects, required, description) { Notes = LeadingNotes(json) };
         }
+    }
+
+    /// <summary>The "//" comment lines right after the opening brace, without their "//" and one space.</summary>
+    private static List<string> LeadingNotes(string json)
+    {
+        var notes = new List<string>();
+        int brace = json.IndexOf('{', StringComparison.Ordinal);
+        if (brace < 0)
+        {
+            return notes;
+        }
+
+        using var lines = new StringReader(json[(brace + 1)..]);
+        bool first = true;
+        for (string? line = lines.ReadLine(); line is not null; line = lines.ReadLine())
+        {
+            string text = line.Trim();
+            if (first && text.Length == 0)
+            {
+                first = false;
+                continue;
+            }
+
+            first = false;
+            if (!text.StartsWith("//", StringComparison.Ordinal))
+            {
+                break;
+            }
+
+            text = text[2..];
+            notes.Add(text.StartsWith(' ') ? text[1..] : text);
+        }
+
+        return notes;
     }
 
     private List<LevelObject> ReadObjects(JsonElement array, string file, string path, Vector2 parentScale, Dictionary<LevelTemplateType, int> counts)
