@@ -151,11 +151,13 @@ public sealed class EditorInput : EngineSystem
         }
     }
 
+    // Indexed, as this runs every frame of a level played from the editor.
     private static bool HasPress(InputState input, DeviceKey key)
     {
-        foreach (var press in input.Presses)
+        var presses = input.Presses;
+        for (int i = 0; i < presses.Count; i++)
         {
-            if (press.Key == key)
+            if (presses[i].Key == key)
             {
                 return true;
             }

@@ -15,13 +15,29 @@ public static class EditorPick
     /// <summary>Side of the square an object with neither drawing nor size is picked by, in metres.</summary>
     public const float DefaultSide = 0.6f;
 
+    /// <summary>True when the object draws something of its own.</summary>
+    public static bool Draws(SceneObject placed)
+    {
+        var components = placed.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ArtDrawing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static Rect Area(LevelObject data, SceneObject placed)
     {
         bool any = false;
         Rect area = default;
-        foreach (var c in placed.Components)
+        var components = placed.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is ArtDrawing art)
+            if (components[i] is ArtDrawing art)
             {
                 area = any ? Union(area, art.ArtBounds) : art.ArtBounds;
                 any = true;
@@ -33,8 +49,10 @@ public static class EditorPick
             return area;
         }
 
-        foreach (var s in data.Type.Settings)
+        var settings = data.Type.Settings;
+        for (int i = 0; i < settings.Count; i++)
         {
+            var s = settings[i];
             if (s.Name == "size" && s.Kind == SettingKind.Vector)
             {
                 return Rect.FromCentre(Vector2.Zero, data.Vector("size"));

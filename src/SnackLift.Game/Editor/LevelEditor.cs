@@ -40,6 +40,7 @@ public sealed class LevelEditor : Component
     private LevelFile _saved = null!;
     private SceneObject? _view;
     private SceneObject? _outline;
+    private ZoneOutlines? _zones;
     private int[]? _selected;
 
     // A drag under way: the object's world place and the pointer's when it began.
@@ -522,6 +523,7 @@ public sealed class LevelEditor : Component
 
     private SceneObject MakeOutline()
     {
+        _zones = Runtime.CreateObject("Editor zones").Add<ZoneOutlines>();
         var o = Runtime.CreateObject("Editor selection");
         o.Add<SelectionOutline>();
         o.SetActive(false);
@@ -538,6 +540,14 @@ public sealed class LevelEditor : Component
             LevelTemplates.Build(root, level, (data, obj) => _placed[data] = obj);
             Freeze(root);
         }));
+        _zones?.Clear();
+        foreach (var (data, placed) in _placed)
+        {
+            if (!EditorPick.Draws(placed))
+            {
+                _zones?.Add(placed, EditorPick.Area(data, placed));
+            }
+        }
     }
 
     private void ClearView()
@@ -545,6 +555,7 @@ public sealed class LevelEditor : Component
         _view?.Destroy();
         _view = null;
         _placed.Clear();
+        _zones?.Clear();
     }
 
     private static void Freeze(SceneObject o)
