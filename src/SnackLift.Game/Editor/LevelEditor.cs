@@ -332,21 +332,14 @@ public sealed class LevelEditor : Component
 
     /// <summary>
     /// Places a new object of <paramref name="type"/> at the middle of the view: at the top of the level, or,
-    /// for a type that only belongs under another (a mouth under the target), under the selection.
+    /// for a type that only belongs under another (a mouth under the target), under the selection; a setting
+    /// it needs that names another object (a wind switch's blower) names the selection.
     /// </summary>
     public bool Place(LevelTemplateType type)
     {
         var centre = Camera?.Centre ?? Vector2.Zero;
-        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        foreach (var s in type.Settings)
-        {
-            if (s.Required)
-            {
-                values[s.Name] = s.Default;
-            }
-        }
-
-        var made = new LevelObject(type, UniqueName(type.Type), Round(centre), 0f, Vector2.One, values, [], "");
+        var values = RequiredValues(type);
+        var made = New(type, Round(centre));
         string what = $"placed {type.Type} \"{made.Name}\"";
         var top = LevelEdits.Append(Level, [], made);
         if (TryCheck(top, out var topChecked, out string topFault))
@@ -359,15 +352,77 @@ public sealed class LevelEditor : Component
         {
             var child = made.With(position: Round(under.WorldToLocal(centre)));
             var nested = LevelEdits.Append(Level, parent, child);
-            if (TryCheck(nested, out var nestedChecked, out _))
+            if (TryCheck(nested, out var nestedChecked, out string nestedFault))
             {
                 Take(nestedChecked, what, [.. parent, LevelEdits.At(Level, parent).Children.Count]);
+                return true;
+            }
+
+            // The selection was meant as its parent: why it cannot go there says more than why not at the top.
+            topFault = nestedFault;
+        }
+
+        // A setting that must name another object (a wind switch's blower) names the selection.
+        if (SelectedObject is { } named && NamingSettings(type) is { Count: > 0 } naming)
+        {
+            var namedValues = new Dictionary<string, SettingValue>(values, StringComparer.Ordinal);
+            foreach (var s in naming)
+            {
+                namedValues[s.Name] = SettingValue.Of(named.Name);
+            }
+
+            if (TryCheck(LevelEdits.Append(Level, [], made.With(values: namedValues)), out var namedChecked, out _))
+            {
+                Take(namedChecked, $"{what}, for {Describe(named)}", [Level.Objects.Count]);
                 return true;
             }
         }
 
         Fault(topFault);
         return false;
+    }
+
+    /// <summary>A new object of the type at <paramref name="position"/>, its required settings at their defaults, with the children its type asks for.</summary>
+    private LevelObject New(LevelTemplateType type, Vector2 position)
+    {
+        var children = new List<LevelObject>();
+        foreach (string childType in type.NewChildren)
+        {
+            if (_loader.Registry.TryFind(childType, out var t))
+            {
+                children.Add(New(t, Vector2.Zero));
+            }
+        }
+
+        return new LevelObject(type, UniqueName(type.Type), position, 0f, Vector2.One, RequiredValues(type), children, "");
+    }
+
+    private static Dictionary<string, SettingValue> RequiredValues(LevelTemplateType type)
+    {
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        foreach (var s in type.Settings)
+        {
+            if (s.Required)
+            {
+                values[s.Name] = s.Default;
+            }
+        }
+
+        return values;
+    }
+
+    private static List<Setting> NamingSettings(LevelTemplateType type)
+    {
+        var naming = new List<Setting>();
+        foreach (var s in type.Settings)
+        {
+            if (s.Required && s.Kind == Content.Levels.SettingKind.Text)
+            {
+                naming.Add(s);
+            }
+        }
+
+        return naming;
     }
 
     public void DeleteSelected()

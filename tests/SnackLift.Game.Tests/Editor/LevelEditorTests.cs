@@ -170,6 +170,67 @@ public sealed class LevelEditorTests : IDisposable
         Assert.True(_e.Editor.HasUnsavedChanges);
     }
 
+    // What is selected before the palette's button is pressed: the parent a type belongs under, or the object it names.
+    public static TheoryData<string, string?> PaletteTypes()
+    {
+        var data = new TheoryData<string, string?>();
+        foreach (var type in TemplateRegistry.CreateDefault().Types)
+        {
+            string? select = type.Type switch
+            {
+                "mouth" => "target",
+                "hint" or "tutorialZone" => "tutorial",
+                "caption" or "arrow" => "captions",
+                "windoff" => "blower",
+                _ => null,
+            };
+            data.Add(type.Type, select);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PaletteTypes))]
+    public void Every_type_of_the_palette_can_be_placed_where_it_belongs(string type, string? select)
+    {
+        // Level 5 holds its one player, its one target and three cookies: one more is refused, by the loader's count.
+        if (type is "player" or "target" or "cookie")
+        {
+            _e.Click("Place " + type);
+            Assert.True(_e.Editor.StatusIsFault);
+            Assert.Contains($"a level holds at most", _e.Editor.Status, StringComparison.Ordinal);
+            return;
+        }
+
+        if (select is "tutorial" or "captions" or "blower")
+        {
+            _e.Click("Place " + select);
+        }
+        else if (select is not null)
+        {
+            _e.ClickWorld(_e.WorldOf(select));
+        }
+
+        // A zone shows a hint after the first: the tutorial gets a second one, then is selected again.
+        if (type == "tutorialZone")
+        {
+            _e.Click("Place hint");
+            _e.Key(DeviceKey.Tab, shift: true);
+            _e.Key(DeviceKey.Tab, shift: true);
+        }
+
+        Assert.Equal(select, _e.Editor.SelectedObject?.Type.Type);
+        int before = Count(_e.Editor.Level.Objects);
+        _e.Click("Place " + type);
+
+        Assert.False(_e.Editor.StatusIsFault, _e.Editor.Status);
+        Assert.Equal(before + 1 + TemplateRegistry.CreateDefault().Types.Single(t => t.Type == type).NewChildren.Count, Count(_e.Editor.Level.Objects));
+        Assert.Equal(type, _e.Editor.SelectedObject!.Type.Type);
+    }
+
+    private static int Count(IReadOnlyList<LevelObject> objects) => objects.Sum(o => 1 + Count(o.Children));
+
     private Vector2 Slide() => LevelEdits.At(_e.Editor.Level, _e.PathOf("Slide")).Position;
 
     private static LevelObject FindType(LevelFile level, string type) => level.Objects.Single(o => o.Type.Type == type);

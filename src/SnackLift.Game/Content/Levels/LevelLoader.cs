@@ -97,6 +97,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
             var counts = new Dictionary<LevelTemplateType, int>();
             var objects = ReadObjects(objectsEl, file, "objects", Vector2.One, counts);
             CheckPlaces(objects, null, file);
+            CheckNames(objects, NamesOf(objects), file);
             foreach (var type in Registry.Types)
             {
                 counts.TryGetValue(type, out int n);
@@ -172,6 +173,32 @@ public sealed class LevelLoader(TemplateRegistry registry)
             }
 
             CheckPlaces(o.Children, o, file);
+        }
+    }
+
+    /// <summary>The first object of each name, in the order the level makes them (as the level's own lookup finds them).</summary>
+    private static Dictionary<string, LevelObject> NamesOf(IReadOnlyList<LevelObject> objects, Dictionary<string, LevelObject>? names = null)
+    {
+        names ??= new Dictionary<string, LevelObject>(StringComparer.Ordinal);
+        foreach (var o in objects)
+        {
+            names.TryAdd(o.Name, o);
+            NamesOf(o.Children, names);
+        }
+
+        return names;
+    }
+
+    private static void CheckNames(IReadOnlyList<LevelObject> objects, Dictionary<string, LevelObject> names, string file)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Type.CheckNames(o, name => names.GetValueOrDefault(name)) is { } problem)
+            {
+                throw new LevelFileException(file, o.Where, problem);
+            }
+
+            CheckNames(o.Children, names, file);
         }
     }
 
