@@ -9,7 +9,8 @@ namespace SnackLift.Game.Editor;
 /// Hands the keyboard and the pointer to the level editor before the UI sees them. While editing: a press on
 /// the level (not on the panel) selects and drags, the shortcuts act, and a field being typed into takes the
 /// characters; the keys go no further, so the UI's focus keys and Esc's menus stay out of it. While playing,
-/// only Esc is the editor's: it comes back to editing from whatever screen the level has reached.
+/// only back (Esc, a pad's B) is the editor's: it comes back to editing from whatever screen the level has
+/// reached.
 /// </summary>
 public sealed class EditorInput : EngineSystem
 {
@@ -28,7 +29,7 @@ public sealed class EditorInput : EngineSystem
         if (editor.IsPlaying)
         {
             // The shutters run their course first: a screen they are about to show would come up over the editor.
-            if (HasPress(input, DeviceKey.Escape) && !TransitionController.instance.IsTransitioning)
+            if (input.WasPressed(Key.Back) && !TransitionController.instance.IsTransitioning)
             {
                 input.ConsumeKeyboard();
                 editor.StopPlaying();
@@ -149,20 +150,5 @@ public sealed class EditorInput : EngineSystem
                     break;
             }
         }
-    }
-
-    // Indexed, as this runs every frame of a level played from the editor.
-    private static bool HasPress(InputState input, DeviceKey key)
-    {
-        var presses = input.Presses;
-        for (int i = 0; i < presses.Count; i++)
-        {
-            if (presses[i].Key == key)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

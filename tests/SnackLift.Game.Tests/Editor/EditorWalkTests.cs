@@ -11,21 +11,26 @@ namespace SnackLift.Game.Tests.Editor;
 public class EditorWalkTests
 {
     [Fact]
-    public void The_walk_selects_the_player_with_a_click_and_types_into_its_position()
+    public void The_walk_selects_the_player_with_a_click_types_into_its_position_plays_and_comes_back()
     {
         var script = InputScript.Load(Path.Combine(LevelLoaderTests.RepoRoot(), "tools", "screens-editor.script"));
         var host = new HeadlessHost(new HeadlessOptions { ScreenSize = new Vector2(1600f, 900f), FrameDelta = 1f / 60f });
         var rt = host.Runtime;
         var seen = new Dictionary<string, string>();
         bool quit = false;
-        rt.AddSystem(new ScriptPlayer(script, "shots", path => seen[Path.GetFileName(path)] = $"{LevelEditor.instance!.SelectedObject?.Type.Type} {LevelEditor.instance.Typing?.Name}", () => quit = true));
+        rt.AddSystem(new ScriptPlayer(script, "shots", path => seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!), () => quit = true));
         var level = EditorHost.Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, "level05.json"));
         GameScene.Register(rt, new GameSceneOptions { Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(level, Path.Combine(Path.GetTempPath(), "unsaved", "level05.json")) });
         rt.LoadSceneNow(GameScene.Index);
 
         host.RunUntil(() => quit, 600);
 
-        Assert.Equal("player ", seen["30-editor-selected.png"]);
-        Assert.Equal("player position", seen["30-editor-typing.png"]);
+        Assert.Equal("player, typing none", seen["30-editor-selected.png"]);
+        Assert.Equal("player, typing position", seen["30-editor-typing.png"]);
+        Assert.Equal("playing", seen["30-editor-playing.png"]);
+        Assert.Equal("player, typing none", seen["30-editor-back.png"]);
     }
+
+    private static string Describe(LevelEditor editor) =>
+        editor.IsPlaying ? "playing" : $"{editor.SelectedObject?.Type.Type}, typing {editor.Typing?.Name ?? "none"}";
 }
