@@ -83,6 +83,10 @@ internal sealed class WindowInput(ILog log)
 
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            // A modifier pressed in this poll counts as held for it, even if let go again before the poll
+            // (a quick Ctrl+S from a remote desktop or a tool reaches the queue but not the held state).
+            f.CtrlDown |= (KeyboardKey)raw is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
+            f.ShiftDown |= (KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (Find((KeyboardKey)raw) is { } key)
             {
                 f.PressKey(key);
