@@ -259,7 +259,7 @@ public sealed class LevelEditor : Component
             return;
         }
 
-        if (field.Kind == Content.Levels.SettingKind.Bool)
+        if (field.Kind == SettingKind.Bool)
         {
             Commit(LevelEdits.Replace(Level, _selected!, field.Toggle(o)), $"set {field.Name} of {Describe(o)}");
             return;
@@ -416,7 +416,7 @@ public sealed class LevelEditor : Component
         var naming = new List<Setting>();
         foreach (var s in type.Settings)
         {
-            if (s.Required && s.Kind == Content.Levels.SettingKind.Text)
+            if (s.Required && s.Kind == SettingKind.Text)
             {
                 naming.Add(s);
             }
