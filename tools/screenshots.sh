@@ -47,6 +47,9 @@ walk "$profiles/locked" tools/screens-cookies.script
 # The menus in a landscape window.
 walk "$profiles/landscape" tools/screens-landscape.script "$out" 1920x1080 --windowed --width 1920 --height 1080
 
+# The level editor beside level 5 in a wide window; it saves nothing unless asked, so the checkout stays as it is.
+walk "$profiles/editor" tools/screens-editor.script "$out" 1920x1080 --windowed --width 1600 --height 900 --edit 5
+
 # level5 NAME SCREEN ARGS...: level 5 in one window shape, saved as 24-level5-NAME.png.
 level5() {
   local name="$1" screen="$2"
@@ -63,6 +66,6 @@ level5 2560x1080 2600x1200 --windowed --width 2560 --height 1080
 level5 fullscreen 1920x1080 --fullscreen
 
 count=$(ls "$out"/*.png 2>/dev/null | wc -l)
-expected=$(( $(cat tools/screens.script tools/screens-loss.script tools/screens-cookies.script tools/screens-landscape.script | grep -cE '^[0-9.]+ +shot ') + shapes ))
+expected=$(( $(cat tools/screens.script tools/screens-loss.script tools/screens-cookies.script tools/screens-landscape.script tools/screens-editor.script | grep -cE '^[0-9.]+ +shot ') + shapes ))
 echo "screenshots: $count of $expected in $out"
 [ "$count" -ge "$expected" ]

@@ -21,6 +21,8 @@ internal static class CommandLine
     private static readonly Option<bool> DemoUi = new("--demo-ui") { Description = "With --demo: open on the UI page (buttons, scroll view, tweens, an animated creature)" };
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "Save the last frame as a PNG at this path, then exit", "a file name");
     private static readonly Option<int?> Level = WholeNumber("--level", "Start this level directly (0 is the tutorial)", "a level number", min: 0);
+    private static readonly Option<int?> Edit = WholeNumber("--edit", "Open this level in the level editor (saved into the checkout's content/levels, or the user's levels folder)", "a level number", min: 0);
+    private static readonly Option<bool> Watch = new("--watch") { Description = "With --level: read the level's file again whenever it changes on disk" };
     private static readonly Option<string?> ReplayFile = PathOption("--replay", "Play this replay file in the window", "a replay file");
     private static readonly Option<string?> Script = PathOption("--script", "Play the timed clicks, keys and screenshots of this file, stepping 1/60 s a frame", "a script file");
     private static readonly Option<string?> Shots = PathOption("--shots", "With --script: the folder its screenshots go to (the script's folder unless given)", "a folder");
@@ -37,7 +39,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Snack Lift: a one-button physics puzzle game")
         {
-            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, ReplayFile, Script, Shots, AnalyticsOff, NoAds,
+            Windowed, Fullscreen, Width, Height, Mute, DataDir, Demo, DemoUi, Screenshot, Frames, Level, Edit, Watch, ReplayFile, Script, Shots, AnalyticsOff, NoAds,
             Verbose, WriteIcons, CrashTest,
         };
         var help = root.Options.OfType<HelpOption>().Single();
@@ -47,6 +49,25 @@ internal static class CommandLine
             if (r.GetValue(Windowed) && r.GetValue(Fullscreen))
             {
                 r.AddError("--windowed and --fullscreen exclude each other");
+            }
+
+            // The editor opens one level of its own and plays it on demand; each of these starts another.
+            foreach (var (other, name) in new (Option, string)[] { (Level, "--level"), (ReplayFile, "--replay"), (Watch, "--watch"), (Demo, "--demo"), (DemoUi, "--demo-ui") })
+            {
+                if (r.GetResult(Edit) is not null && r.GetResult(other) is not null)
+                {
+                    r.AddError($"--edit and {name} exclude each other");
+                    return;
+                }
+            }
+
+            if (r.GetValue(Watch) && r.GetResult(Level) is null)
+            {
+                r.AddError("--watch needs --level N, the level whose file it reads again");
+            }
+            else if (r.GetValue(Watch) && r.GetResult(ReplayFile) is not null)
+            {
+                r.AddError("--watch and --replay exclude each other");
             }
         });
         root.SetAction(r => run(Read(r)));
@@ -75,6 +96,8 @@ internal static class CommandLine
             ScreenshotPath = screenshot,
             Frames = frames == 0 && screenshot is not null ? 60 : frames,
             Level = r.GetValue(Level),
+            Edit = r.GetValue(Edit),
+            Watch = r.GetValue(Watch),
             ReplayPath = r.GetValue(ReplayFile),
             ScriptPath = r.GetValue(Script),
             ShotsFolder = r.GetValue(Shots),

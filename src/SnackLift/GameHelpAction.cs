@@ -26,6 +26,8 @@ internal sealed class GameHelpAction(HelpAction options) : SynchronousCommandLin
           Esc                                              back; pauses a running level
           Arrow keys, Tab, then Enter                      move between buttons and press one
           F11, Alt+Enter                                   fullscreen on and off
+          In the editor (--edit N)                         click, drag, arrows (Shift: more), Tab; Delete;
+                                                           Ctrl+Z, Ctrl+Y; Ctrl+S saves; F5 plays, Esc returns
 
         Files (all in one folder with --data-dir):
           settings             {paths.SettingsFile}

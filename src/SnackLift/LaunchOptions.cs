@@ -24,6 +24,12 @@ internal sealed record LaunchOptions
     /// <summary>The level to open at start, instead of the highest unlocked one.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The level to open in the level editor.</summary>
+    public int? Edit { get; init; }
+
+    /// <summary>The start level's file is read again whenever it changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>A replay file to play in the window.</summary>
     public string? ReplayPath { get; init; }
 

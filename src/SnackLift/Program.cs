@@ -9,6 +9,7 @@ using SnackLift.Game;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Editor;
 
 namespace SnackLift;
 
@@ -90,8 +91,8 @@ public static class Program
             log.Info($"the last run crashed ({lastCrash.When}); its crash log is at {lastCrash.CrashLogPath}");
         }
 
-        // A replay plays on a fresh record in memory, so it neither reads nor touches the player's progress.
-        ISettingsStore store = replay is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
+        // A replay, and the editor's play, run on a fresh record in memory: they neither read nor touch the player's progress.
+        ISettingsStore store = replay is null && launch.Edit is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
         var options = new WindowHostOptions
         {
             Log = log,
@@ -154,11 +155,26 @@ public static class Program
 
         var levels = LevelTemplates.ToTemplates(plan.Levels);
         var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, LastCrash = lastCrash });
+        var editor = launch.Edit is { } edit ? new EditorSetup(plan.Levels[edit], plan.LevelPath!) : null;
+        if (editor is not null)
+        {
+            log.Info($"editing level {launch.Edit}; saving writes {Path.GetFullPath(plan.LevelPath!)}");
+        }
+
+        GameScene.Register(host.Runtime, new GameSceneOptions
+        {
+            StartLevel = launch.Level,
+            Replay = replay,
+            Levels = levels,
+            RequiredCookies = requiredCookies,
+            LastCrash = lastCrash,
+            Editor = editor,
+            WatchPath = launch.Watch ? plan.LevelPath : null,
+        });
         SplashScene.Register(host.Runtime);
 
-        // A replay or a chosen level starts at once; a plain start shows the splash first.
-        host.Runtime.LoadSceneNow(replay is null && launch.Level is null ? SplashScene.Index : GameScene.Index);
+        // A replay, a chosen level or the editor starts at once; a plain start shows the splash first.
+        host.Runtime.LoadSceneNow(replay is null && launch.Level is null && editor is null ? SplashScene.Index : GameScene.Index);
         host.Run();
         return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
     }

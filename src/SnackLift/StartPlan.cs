@@ -1,6 +1,7 @@
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Editor;
 
 namespace SnackLift;
 
@@ -24,6 +25,9 @@ internal sealed class StartPlan
     public string ShotsFolder { get; private set; } = ".";
 
     public List<LevelFile> Levels { get; private set; } = [];
+
+    /// <summary>Where the editor saves its level, or the watched file (null: neither was asked for).</summary>
+    public string? LevelPath { get; private set; }
 
     /// <summary>Why the start cannot go on, in one sentence (null: it can).</summary>
     public string? Refusal { get; private set; }
@@ -104,14 +108,49 @@ internal sealed class StartPlan
             return plan.Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile);
         }
 
-        int? level = launch.Level ?? plan.Replay?.Level;
+        int? level = launch.Edit ?? launch.Level ?? plan.Replay?.Level;
         if (level >= plan.Levels.Count)
         {
-            string option = launch.Level is null ? $"--replay {launch.ReplayPath} plays level {level}" : $"--level {level} asks for a level";
+            string option = launch.Edit is not null ? $"--edit {level} asks for a level"
+                : launch.Level is null ? $"--replay {launch.ReplayPath} plays level {level}" : $"--level {level} asks for a level";
             return plan.Refuse($"{option} that does not exist: the levels are 0 to {plan.Levels.Count - 1}");
         }
 
+        if (level is { } n && (launch.Edit is not null || launch.Watch))
+        {
+            return plan.UseEditFolder(n, launch.Edit is not null, paths.DataDir);
+        }
+
         return plan;
+    }
+
+    /// <summary>
+    /// The editor and the watch read level <paramref name="n"/> from the folder the editor saves to when its file
+    /// is there (a level edited before), else from the shipped file; the editor always saves there.
+    /// </summary>
+    private StartPlan UseEditFolder(int n, bool editing, string userDataDir)
+    {
+        string path = EditFolder.PathOf(EditFolder.Choose(AppContext.BaseDirectory, userDataDir), n);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var file = new LevelLoader(TemplateRegistry.CreateDefault()).LoadFile(path);
+                if (file.Number != n)
+                {
+                    return Refuse($"{path} holds level {file.Number}, not level {n}", ExitCode.FaultyLevelFile);
+                }
+
+                Levels[n] = file;
+            }
+            catch (LevelFileException e)
+            {
+                return Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile);
+            }
+        }
+
+        LevelPath = editing || File.Exists(path) ? path : Levels[n].Path;
+        return this;
     }
 
     private StartPlan Refuse(string sentence, int exitCode = ExitCode.BadCommandLine)

@@ -18,6 +18,7 @@ public sealed class DeviceFrame
     private static readonly int KeyCount = Enum.GetValues<DeviceKey>().Length;
 
     private readonly List<DeviceKey> _pressed = new(8);
+    private readonly List<char> _typed = new(8);
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _repeated = new bool[KeyCount];
 
@@ -50,6 +51,15 @@ public sealed class DeviceFrame
     /// <summary>An Alt key is held (Alt+Enter is the window's, not the game's).</summary>
     public bool AltDown { get; set; }
 
+    /// <summary>A Control key (Command on macOS) is held: editing shortcuts.</summary>
+    public bool CtrlDown { get; set; }
+
+    /// <summary>A Shift key is held.</summary>
+    public bool ShiftDown { get; set; }
+
+    /// <summary>Characters typed since the last poll, in order (the system's keyboard layout applied).</summary>
+    public IReadOnlyList<char> Typed => _typed;
+
     /// <summary>Keys that went down since the last poll, in order; a key tapped twice is here twice.</summary>
     public IReadOnlyList<DeviceKey> KeysPressed => _pressed;
 
@@ -78,6 +88,17 @@ public sealed class DeviceFrame
         ReleaseKey(key);
     }
 
+    public void TypeChar(char c) => _typed.Add(c);
+
+    /// <summary>Types every character of <paramref name="text"/>.</summary>
+    public void TypeText(string text)
+    {
+        foreach (char c in text)
+        {
+            _typed.Add(c);
+        }
+    }
+
     public void RepeatKey(DeviceKey key) => _repeated[(int)key] = true;
 
     public void PressMouse(Vector2 at)
@@ -97,6 +118,7 @@ public sealed class DeviceFrame
     public void EndPoll()
     {
         _pressed.Clear();
+        _typed.Clear();
         Array.Clear(_repeated);
         MousePressed = false;
         MouseReleased = false;

@@ -32,6 +32,9 @@ public sealed class DeviceInput
     /// <summary>Real seconds between repeats of a held direction.</summary>
     public const float RepeatInterval = 0.12f;
 
+    /// <summary>Keys whose system repeat counts as another press (moving, deleting), the others only their first.</summary>
+    private static readonly DeviceKey[] RepeatedPresses = [DeviceKey.Up, DeviceKey.Down, DeviceKey.Left, DeviceKey.Right, DeviceKey.Backspace, DeviceKey.Delete, DeviceKey.PageUp, DeviceKey.PageDown];
+
     private static readonly DeviceKey[] FingerKeys = [DeviceKey.Space, DeviceKey.Enter, DeviceKey.KeypadEnter, DeviceKey.Up];
 
     private readonly bool[] _keyHeld = new bool[FingerKeys.Length];
@@ -154,6 +157,7 @@ public sealed class DeviceInput
         {
             var key = pressed[n];
             input.LastDevice = InputDevice.Keyboard;
+            input.PushPress(new KeyPress(key, frame.CtrlDown, frame.ShiftDown));
             bool enter = key is DeviceKey.Enter or DeviceKey.KeypadEnter;
             if (enter && frame.AltDown)
             {
@@ -204,6 +208,19 @@ public sealed class DeviceInput
         PushRepeat(frame, input, DeviceKey.Left);
         PushRepeat(frame, input, DeviceKey.Right);
         PushRepeat(frame, input, DeviceKey.Tab);
+        for (int k = 0; k < RepeatedPresses.Length; k++)
+        {
+            if (frame.IsRepeated(RepeatedPresses[k]) && frame.IsDown(RepeatedPresses[k]))
+            {
+                input.PushPress(new KeyPress(RepeatedPresses[k], frame.CtrlDown, frame.ShiftDown));
+            }
+        }
+
+        var typed = frame.Typed;
+        for (int i = 0; i < typed.Count; i++)
+        {
+            input.PushTyped(typed[i]);
+        }
     }
 
     private static bool PressedLater(IReadOnlyList<DeviceKey> pressed, int n)

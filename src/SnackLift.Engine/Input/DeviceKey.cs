@@ -13,4 +13,14 @@ public enum DeviceKey
     Tab,
     Escape,
     R,
+
+    // Editing keys: read with their modifiers (KeyPress), never given a meaning of the game's own.
+    Z,
+    Y,
+    S,
+    F5,
+    Delete,
+    Backspace,
+    PageUp,
+    PageDown,
 }

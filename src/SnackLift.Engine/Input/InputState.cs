@@ -10,10 +10,18 @@ public sealed class InputState
 {
     private readonly List<PointerEvent> _events = new(16);
     private readonly List<Key> _keys = new(8);
+    private readonly List<KeyPress> _presses = new(8);
+    private readonly List<char> _typed = new(8);
 
     public IReadOnlyList<PointerEvent> Events => _events;
 
     public IReadOnlyList<Key> KeysPressed => _keys;
+
+    /// <summary>Every keyboard key that went down this frame (and each repeat of a held one), with the modifiers held.</summary>
+    public IReadOnlyList<KeyPress> Presses => _presses;
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public IReadOnlyList<char> Typed => _typed;
 
     /// <summary>Last known pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -40,6 +48,18 @@ public sealed class InputState
 
     public void PushKey(Key key) => _keys.Add(key);
 
+    public void PushPress(KeyPress press) => _presses.Add(press);
+
+    public void PushTyped(char c) => _typed.Add(c);
+
+    /// <summary>Marks every key press and typed character as used: a text field or an editor took them.</summary>
+    public void ConsumeKeyboard()
+    {
+        _keys.Clear();
+        _presses.Clear();
+        _typed.Clear();
+    }
+
     public bool WasPressed(Key key) => _keys.Contains(key);
 
     /// <summary>Marks a key press as used so no later reader acts on it again.</summary>
@@ -49,5 +69,7 @@ public sealed class InputState
     {
         _events.Clear();
         _keys.Clear();
+        _presses.Clear();
+        _typed.Clear();
     }
 }

@@ -25,6 +25,14 @@ internal sealed class WindowInput(ILog log)
         (KeyboardKey.Tab, DeviceKey.Tab),
         (KeyboardKey.Escape, DeviceKey.Escape),
         (KeyboardKey.R, DeviceKey.R),
+        (KeyboardKey.Z, DeviceKey.Z),
+        (KeyboardKey.Y, DeviceKey.Y),
+        (KeyboardKey.S, DeviceKey.S),
+        (KeyboardKey.F5, DeviceKey.F5),
+        (KeyboardKey.Delete, DeviceKey.Delete),
+        (KeyboardKey.Backspace, DeviceKey.Backspace),
+        (KeyboardKey.PageUp, DeviceKey.PageUp),
+        (KeyboardKey.PageDown, DeviceKey.PageDown),
     ];
 
     private static readonly (GamepadButton Raw, GamepadButtons Button)[] PadButtons =
@@ -61,8 +69,24 @@ internal sealed class WindowInput(ILog log)
         }
 
         f.AltDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        f.CtrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        f.ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            // Characters outside the basic plane are left out: level texts are plain.
+            if (c < char.MaxValue && !char.IsControl((char)c))
+            {
+                f.TypeChar((char)c);
+            }
+        }
+
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            // A modifier pressed in this poll counts as held for it, even if let go again before the poll
+            // (a quick Ctrl+S from a remote desktop or a tool reaches the queue but not the held state).
+            f.CtrlDown |= (KeyboardKey)raw is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
+            f.ShiftDown |= (KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (Find((KeyboardKey)raw) is { } key)
             {
                 f.PressKey(key);

@@ -10,6 +10,7 @@ using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Content.Sounds;
+using SnackLift.Game.Editor;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
@@ -120,6 +121,18 @@ public static class GameScene
         if (options.Replay is { } r)
         {
             replay = rt.FindSystem<ReplaySystem>() ?? rt.AddSystem(new ReplaySystem(r));
+        }
+
+        if (options.Editor is { } editing)
+        {
+            var editor = rt.CreateObject("Editor").Add<LevelEditor>(e => e.setup = editing);
+            EditorPanel.Build(rt, editor);
+            return;
+        }
+
+        if (options.WatchPath is { } watched && options.StartLevel is { } watchedLevel)
+        {
+            rt.CreateObject("Watcher").Add<LevelWatcher>(w => (w.path, w.level) = (watched, watchedLevel));
         }
 
         rt.CreateObject("Launcher").Add<LevelLauncher>(l =>

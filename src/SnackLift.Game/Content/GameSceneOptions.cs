@@ -24,6 +24,12 @@ public sealed record GameSceneOptions
     /// <summary>The crash the last run left behind; the main screen says so once.</summary>
     public SnackLift.Engine.Services.LastCrash? LastCrash { get; init; }
 
+    /// <summary>Opens the level editor on this level instead of the main screen (<c>--edit</c>).</summary>
+    public SnackLift.Game.Editor.EditorSetup? Editor { get; init; }
+
+    /// <summary>The file of the start level, read again whenever it changes (<c>--watch</c>).</summary>
+    public string? WatchPath { get; init; }
+
     /// <summary>The version the about page shows.</summary>
     public string Version { get; init; } = GameInfo.Version;
 }

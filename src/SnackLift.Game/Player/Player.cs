@@ -253,13 +253,20 @@ public sealed class Player : Component
         }
 
         cam.StopPan();
+        bool keepView = cam.keepViewOnce;
+        cam.keepViewOnce = false;
         if (moveCam)
         {
             cam.target = Object;
             cam.top = top;
             cam.bottom = bottom;
             cam.startFromUp = startFromUp;
-            if (animateStart)
+            if (keepView)
+            {
+                cam.Input(!animateStart);
+                cam.start = true;
+            }
+            else if (animateStart)
             {
                 cam.Input(false);
                 cam.StartNow();

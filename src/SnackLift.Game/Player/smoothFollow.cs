@@ -50,6 +50,9 @@ public sealed class smoothFollow : Component
 
     public bool start;
 
+    /// <summary>The next level placed starts following from where the camera is, without the opening pan (a level read again while watched).</summary>
+    public bool keepViewOnce;
+
     // Only y moves; x stays what the camera had.
     private Vector2 velocity;
 

@@ -272,4 +272,35 @@ public class DeviceInputTests
         _host.Step();
         Assert.Equal(["click ok"], _journal);
     }
+
+    [Fact]
+    public void Editing_keys_reach_the_input_with_their_modifiers_and_typed_text_in_order()
+    {
+        var seen = new List<KeyPress>();
+        var typed = new List<char>();
+        _host.Runtime.AddSystem(new KeyboardProbe(seen, typed));
+        Devices.CtrlDown = true;
+        Devices.TapKey(DeviceKey.Z);
+        _host.Step();
+        Devices.ShiftDown = true;
+        Devices.TapKey(DeviceKey.Z);
+        Devices.TypeText("-1.5");
+        _host.Step();
+        Devices.CtrlDown = Devices.ShiftDown = false;
+        Devices.PressKey(DeviceKey.Left);
+        _host.Step();
+        Devices.RepeatKey(DeviceKey.Left);
+        _host.Step();
+        Assert.Equal([new(DeviceKey.Z, true, false), new(DeviceKey.Z, true, true), new(DeviceKey.Left, false, false), new(DeviceKey.Left, false, false)], seen);
+        Assert.Equal("-1.5", new string([.. typed]));
+    }
+
+    private sealed class KeyboardProbe(List<KeyPress> seen, List<char> typed) : EngineSystem
+    {
+        protected internal override void OnInput(InputState input)
+        {
+            seen.AddRange(input.Presses);
+            typed.AddRange(input.Typed);
+        }
+    }
 }

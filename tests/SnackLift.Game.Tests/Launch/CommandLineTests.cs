@@ -39,6 +39,14 @@ public sealed class CommandLineTests : IDisposable
         { ["--script", "{data}/shots.script", "--shots", "/proc/snacklift"], "--shots /proc/snacklift cannot be written: " },
         { ["--replay", "{data}/a-file"], "--replay {data}/a-file cannot be played: " },
         { ["--screenshot", "{data}/a-file/shot.png"], "the folder of --screenshot {data}/a-file/shot.png is a file, not a folder" },
+        { ["--edit", "abc"], "--edit takes a level number (a whole number), not \"abc\"" },
+        { ["--edit"], "--edit needs a level number after it" },
+        { ["--edit", "999"], "--edit 999 asks for a level that does not exist: the levels are 0 to " },
+        { ["--edit", "1", "--level", "2"], "--edit and --level exclude each other" },
+        { ["--edit", "1", "--replay", "{data}/a-file"], "--edit and --replay exclude each other" },
+        { ["--edit", "1", "--watch"], "--edit and --watch exclude each other" },
+        { ["--watch"], "--watch needs --level N, the level whose file it reads again" },
+        { ["--watch", "--level", "1", "--replay", "{data}/a-file"], "--watch and --replay exclude each other" },
     };
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -61,6 +69,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--level", "16", "--width", "100000")]
     [InlineData("--script", "{data}/shots.script", "--shots", "{data}/shots")]
     [InlineData("--demo", "--frames", "2147483647")]
+    [InlineData("--edit", "3")]
+    [InlineData("--level", "2", "--watch")]
     public void A_command_line_that_can_be_followed_goes_on_to_the_window(params string[] args)
     {
         Assert.Equal((ExitCode.Ok, null), Program.Check(WithDataDir(args)));

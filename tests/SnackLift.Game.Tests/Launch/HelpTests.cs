@@ -17,7 +17,7 @@ public sealed class HelpTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (string text in new[]
         {
-            "--verbose", "--fullscreen", "Keys:", "Space", "F11, Alt+Enter",
+            "--verbose", "--fullscreen", "Keys:", "Space", "F11, Alt+Enter", "--edit", "--watch", "Ctrl+S saves",
             "settings             /tmp/data/snacklift/settings.json",
             "log                  /tmp/state/snacklift/snacklift.log",
             $"window preferences   /tmp/config/snacklift/{WindowPreferences.FileName}",

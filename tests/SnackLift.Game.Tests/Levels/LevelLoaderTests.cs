@@ -51,6 +51,10 @@ public class LevelLoaderTests
     [InlineData("""{ "level": 1, "objects": [], "extra": 1 }""", "top level field \"extra\"", "unknown field")]
     [InlineData("""{ "level": 1, "objects": [ { "type": "player", "moveCam": 1 }, { "type": "target" } ] }""", "objects[0] (player \"player\") field \"moveCam\"", "expected true or false")]
     [InlineData("""{ "level": 1, "objects": [ """, "line", "not valid JSON")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "mouth" } ] }""", "objects[2] (mouth \"mouth\")", "must be listed among the children of the \"target\"")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "windoff", "blower": "Fan" } ] }""", "objects[2] (windoff \"windoff\")", "field \"blower\": no object named \"Fan\" in the level")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player", "name": "Fan" }, { "type": "target" }, { "type": "windoff", "blower": "Fan" } ] }""", "objects[2] (windoff \"windoff\")", "field \"blower\": \"Fan\" is not a blower")]
+    [InlineData("""{ "level": 1, "objects": [ { "type": "player" }, { "type": "target" }, { "type": "platform", "activates": "Door" } ] }""", "objects[2] (platform \"platform\")", "field \"activates\": no object named \"Door\" in the level")]
     public void A_faulty_file_names_the_file_the_object_and_the_field(string json, string where, string problem)
     {
         var e = Assert.Throws<LevelFileException>(() => Loader.Parse(json, "level01.json"));

@@ -97,6 +97,7 @@ public sealed class LevelLoader(TemplateRegistry registry)
             var counts = new Dictionary<LevelTemplateType, int>();
             var objects = ReadObjects(objectsEl, file, "objects", Vector2.One, counts);
             CheckPlaces(objects, null, file);
+            CheckNames(objects, NamesOf(objects), file);
             foreach (var type in Registry.Types)
             {
                 counts.TryGetValue(type, out int n);
@@ -111,8 +112,42 @@ public sealed class LevelLoader(TemplateRegistry registry)
                 }
             }
 
-            return new LevelFile(path ?? file, number, title, objects, required, description);
+            return new LevelFile(path ?? file, number, title, objects, required, description) { Notes = LeadingNotes(json) };
         }
+    }
+
+    /// <summary>The "//" comment lines right after the opening brace, without their "//" and one space.</summary>
+    private static List<string> LeadingNotes(string json)
+    {
+        var notes = new List<string>();
+        int brace = json.IndexOf('{', StringComparison.Ordinal);
+        if (brace < 0)
+        {
+            return notes;
+        }
+
+        using var lines = new StringReader(json[(brace + 1)..]);
+        bool first = true;
+        for (string? line = lines.ReadLine(); line is not null; line = lines.ReadLine())
+        {
+            string text = line.Trim();
+            if (first && text.Length == 0)
+            {
+                first = false;
+                continue;
+            }
+
+            first = false;
+            if (!text.StartsWith("//", StringComparison.Ordinal))
+            {
+                break;
+            }
+
+            text = text[2..];
+            notes.Add(text.StartsWith(' ') ? text[1..] : text);
+        }
+
+        return notes;
     }
 
     private List<LevelObject> ReadObjects(JsonElement array, string file, string path, Vector2 parentScale, Dictionary<LevelTemplateType, int> counts)
@@ -138,6 +173,32 @@ public sealed class LevelLoader(TemplateRegistry registry)
             }
 
             CheckPlaces(o.Children, o, file);
+        }
+    }
+
+    /// <summary>The first object of each name, in the order the level makes them (as the level's own lookup finds them).</summary>
+    private static Dictionary<string, LevelObject> NamesOf(IReadOnlyList<LevelObject> objects, Dictionary<string, LevelObject>? names = null)
+    {
+        names ??= new Dictionary<string, LevelObject>(StringComparer.Ordinal);
+        foreach (var o in objects)
+        {
+            names.TryAdd(o.Name, o);
+            NamesOf(o.Children, names);
+        }
+
+        return names;
+    }
+
+    private static void CheckNames(IReadOnlyList<LevelObject> objects, Dictionary<string, LevelObject> names, string file)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Type.CheckNames(o, name => names.GetValueOrDefault(name)) is { } problem)
+            {
+                throw new LevelFileException(file, o.Where, problem);
+            }
+
+            CheckNames(o.Children, names, file);
         }
     }
 

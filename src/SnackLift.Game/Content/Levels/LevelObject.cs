@@ -35,8 +35,15 @@ public sealed class LevelObject
 
     public IReadOnlyList<LevelObject> Children { get; }
 
+    /// <summary>The settings the file gives, by name (a setting left to its default is not here).</summary>
+    public IReadOnlyDictionary<string, SettingValue> Values => _values;
+
     /// <summary>Where the object stands in its file, for messages.</summary>
     public string Where { get; }
+
+    /// <summary>A copy with some parts changed; <see cref="Where"/> stays until the level is checked again.</summary>
+    public LevelObject With(string? name = null, Vector2? position = null, float? rotation = null, Vector2? scale = null, Dictionary<string, SettingValue>? values = null, IReadOnlyList<LevelObject>? children = null) =>
+        new(Type, name ?? Name, position ?? Position, rotation ?? Rotation, scale ?? Scale, values ?? new Dictionary<string, SettingValue>(_values, StringComparer.Ordinal), children ?? Children, Where);
 
     public float Number(string name) => Value(name).Number;
 

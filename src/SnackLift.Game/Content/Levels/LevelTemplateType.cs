@@ -32,6 +32,15 @@ public abstract class LevelTemplateType
     /// </summary>
     public virtual string? Check(LevelObject data, LevelObject? parent) => null;
 
+    /// <summary>
+    /// A check of the names the object's settings give (a wind switch's blower), against the objects of its
+    /// whole level: <paramref name="find"/> gives the first object of a name, or null. A problem, or null.
+    /// </summary>
+    public virtual string? CheckNames(LevelObject data, Func<string, LevelObject?> find) => null;
+
+    /// <summary>The types of the children a new object of this type comes with (the editor's palette), when its check asks for some.</summary>
+    public virtual IReadOnlyList<string> NewChildren => [];
+
     /// <summary>Adds the components of the type to <paramref name="obj"/> from its checked settings.</summary>
     public abstract void Build(SceneObject obj, LevelObject data, LevelContext context);
 }

@@ -40,28 +40,33 @@ public static class LevelTemplates
         return level => level >= 0 && level < required.Length ? required[level] : null;
     }
 
-    private static void Build(SceneObject root, LevelFile level)
+    /// <summary>
+    /// Places the level's objects under <paramref name="root"/>, as its template does; <paramref name="placed"/>
+    /// hears of each object with the scene object made for it (the editor finds what it draws that way).
+    /// </summary>
+    public static void Build(SceneObject root, LevelFile level, Action<LevelObject, SceneObject>? placed = null)
     {
         root.Add<LevelInfo>(i => i.description = level.Description);
         var context = new LevelContext(root);
         foreach (var o in level.Objects)
         {
-            Place(root, o, context);
+            Place(root, o, context, placed);
         }
 
         context.Finish();
     }
 
-    private static void Place(SceneObject parent, LevelObject data, LevelContext context)
+    private static void Place(SceneObject parent, LevelObject data, LevelContext context, Action<LevelObject, SceneObject>? placed)
     {
         var obj = parent.CreateChild(data.Name, data.Position);
         obj.LocalRotation = data.Rotation;
         obj.LocalScale = data.Scale;
         obj.Tag = data.Type.Tag;
         data.Type.Build(obj, data, context);
+        placed?.Invoke(data, obj);
         foreach (var child in data.Children)
         {
-            Place(obj, child, context);
+            Place(obj, child, context, placed);
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class MouthType : LevelTemplateType
         Setting.Bool("bottom", true, "The zone is below the mouth (it opens downward); false: above (it opens upward)."),
     ];
 
+    public override string? Check(LevelObject data, LevelObject? parent) =>
+        parent?.Type is TargetType ? null : "a \"mouth\" must be listed among the children of the \"target\"";
+
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
         var target = obj.Parent?.Get<Target>() ?? throw new InvalidOperationException($"{data.Where}: a \"mouth\" must be listed among the children of the \"target\"");

@@ -25,6 +25,12 @@ public sealed class PlatformType : LevelTemplateType
         Setting.Text("activates", "", "Name of an object of the level, switched on when the player settles on the platform (it should start switched off)."),
     ];
 
+    public override string? CheckNames(LevelObject data, Func<string, LevelObject?> find)
+    {
+        string name = data.Text("activates");
+        return name.Length > 0 && find(name) is null ? $"field \"activates\": no object named \"{name}\" in the level" : null;
+    }
+
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
         var platform = BuildPlatform(obj, data.Vector("size"), MotionSettings.Moves(data));

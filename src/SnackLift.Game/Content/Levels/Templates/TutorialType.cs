@@ -24,6 +24,8 @@ public sealed class TutorialType : LevelTemplateType
 
     public override IReadOnlyList<Setting> Settings { get; } = [];
 
+    public override IReadOnlyList<string> NewChildren { get; } = ["hint"];
+
     public override string? Check(LevelObject data, LevelObject? parent) =>
         HintCount(data) == 0 ? "a tutorial needs at least one \"hint\" child (hint 0 shows as the level starts)" : null;
 

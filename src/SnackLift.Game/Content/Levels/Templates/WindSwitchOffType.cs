@@ -18,6 +18,17 @@ public sealed class WindSwitchOffType : LevelTemplateType
         new Setting("blower", SettingKind.Text, SettingValue.Of(""), "Name of the blower whose wind it stops.", Required: true),
     ];
 
+    public override string? CheckNames(LevelObject data, Func<string, LevelObject?> find)
+    {
+        string name = data.Text("blower");
+        return find(name) switch
+        {
+            null => $"field \"blower\": no object named \"{name}\" in the level",
+            { Type: not BlowerType } => $"field \"blower\": \"{name}\" is not a blower",
+            _ => null,
+        };
+    }
+
     public override void Build(SceneObject obj, LevelObject data, LevelContext context)
     {
         var size = data.Vector("size");

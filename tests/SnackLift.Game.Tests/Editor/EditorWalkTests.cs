@@ -1,0 +1,36 @@
+using System.Numerics;
+using SnackLift.Engine.Hosts;
+using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Editor;
+using SnackLift.Game.Tests.Levels;
+
+namespace SnackLift.Game.Tests.Editor;
+
+/// <summary>The editor's screenshot walk (tools/screens-editor.script) played headless in its 1600 × 900 window.</summary>
+public class EditorWalkTests
+{
+    [Fact]
+    public void The_walk_selects_the_player_with_a_click_types_into_its_position_plays_and_comes_back()
+    {
+        var script = InputScript.Load(Path.Combine(LevelLoaderTests.RepoRoot(), "tools", "screens-editor.script"));
+        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = new Vector2(1600f, 900f), FrameDelta = 1f / 60f });
+        var rt = host.Runtime;
+        var seen = new Dictionary<string, string>();
+        bool quit = false;
+        rt.AddSystem(new ScriptPlayer(script, "shots", path => seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!), () => quit = true));
+        var level = EditorHost.Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, "level05.json"));
+        GameScene.Register(rt, new GameSceneOptions { Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(level, Path.Combine(Path.GetTempPath(), "unsaved", "level05.json")) });
+        rt.LoadSceneNow(GameScene.Index);
+
+        host.RunUntil(() => quit, 600);
+
+        Assert.Equal("player, typing none", seen["30-editor-selected.png"]);
+        Assert.Equal("player, typing position", seen["30-editor-typing.png"]);
+        Assert.Equal("playing", seen["30-editor-playing.png"]);
+        Assert.Equal("player, typing none", seen["30-editor-back.png"]);
+    }
+
+    private static string Describe(LevelEditor editor) =>
+        editor.IsPlaying ? "playing" : $"{editor.SelectedObject?.Type.Type}, typing {editor.Typing?.Name ?? "none"}";
+}
