@@ -163,11 +163,15 @@ public static class GameScene
         rt.CreateObject("Sky").Add<SkyArt>(static s => s.OrderInLayer = SkyOrder);
     }
 
-    /// <summary>The full-screen touch surface, under every panel, that feeds the game's one button.</summary>
+    /// <summary>
+    /// The touch surface, under every panel, that feeds the game's one button: over the canvas and, since it
+    /// bleeds, beside it to the window's edges, so a click anywhere in a landscape window is the finger.
+    /// </summary>
     private static SceneObject TouchSurfaceCanvas(Runtime rt)
     {
         var canvas = rt.CreateCanvas("TouchCanvas", sortOrder: -1);
         var surface = canvas.CreateFill("TouchSurface");
+        surface.Add<TouchSurface>(static s => s.Bleed = true);
         surface.Add<inputManager>();
         return surface;
     }
