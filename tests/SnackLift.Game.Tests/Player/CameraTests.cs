@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
+using SnackLift.Engine.Platform.Ads;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Levels;
@@ -154,6 +155,59 @@ public class CameraTests
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_ad_networks_interstitial_and_video_cover_every_window_shape(int width, int height)
+    {
+        var raster = new RasterBackend(width, height, CoverageResolution);
+        var f = new ScreensHost(record: static s => s.playerLevel = 3, screen: new Vector2(width, height), drawInto: raster);
+        var column = f.Host.Runtime.FindComponent<Canvas>()!.Viewport;
+        var network = LocalAdNetwork.Install(f.Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = 0.1f, FailureRate = 0, Seed = 7 });
+        var interstitial = network.CreateInterstitial("unit");
+        var request = new AdRequestBuilder().Build();
+        var ads = new (string Name, Action Show, Action Close)[]
+        {
+            ("interstitial", () =>
+            {
+                interstitial.Load(request);
+                f.Host.RunUntil(interstitial.IsLoaded);
+                interstitial.Show();
+            }, () => interstitial.Destroy()),
+            ("rewarded video", () =>
+            {
+                network.Video.Load(request, "video");
+                f.Host.RunUntil(network.Video.IsLoaded);
+                network.Video.Show();
+            }, () => network.Video.Close()),
+        };
+        foreach (var (name, show, close) in ads)
+        {
+            show();
+            f.Seconds(0.5);
+            f.Drawing!.DrawFrame();
+            for (int i = 0; i < CoverageSamples; i++)
+            {
+                for (int j = 0; j < CoverageSamples; j++)
+                {
+                    var at = new Vector2((i + 0.5f) * width / CoverageSamples, (j + 0.5f) * height / CoverageSamples);
+                    // Beside the column, a coarse sample away from its edge; both ads are dark all over, where the main
+                    // screen behind them is a light sky.
+                    if (!column.Inflate(1f / CoverageResolution).Contains(at))
+                    {
+                        var c = raster.Sample(at);
+                        Assert.True(Brightness(c) < MaxAdCoverBrightness, $"{name} at {width}x{height}: ({at.X}, {at.Y}) beside the column is {c}, not the ad's cover");
+                    }
+                }
+            }
+
+            close();
+            f.Seconds(0.5);
+        }
+    }
+
+    /// <summary>The lightest the ads' veil over the sky and the video's background get.</summary>
+    private const float MaxAdCoverBrightness = 0.2f;
 
     private static readonly Color Unpainted = new(1f, 0f, 1f);
 
