@@ -4,6 +4,7 @@ using SnackLift.Engine.Physics;
 using SnackLift.Engine.Platform.Ads;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Players;
@@ -65,7 +66,7 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(WindowShapes))]
-    public void Every_window_shape_is_covered_by_the_level_backdrop_and_shows_the_level_only_in_the_column(int width, int height)
+    public void Every_window_shape_is_covered_by_the_level_backdrop_and_shows_the_level_in_the_column_fading_out_past_its_edges(int width, int height)
     {
         var raster = new RasterBackend(width, height, CoverageResolution);
         using var stage = new Stage(screen: new Vector2(width, height), drawInto: raster, build: static s =>
@@ -100,15 +101,25 @@ public class CameraTests
             }
         }
 
-        // The ground runs 20 m each way, but beside the column only the sky goes on at its height.
+        // The ground runs 20 m each way: past the column's edge it fades out into the sky, and farther out only the
+        // sky goes on at its height, the same left and right.
         float groundY = camera.WorldToScreen(new Vector2(0f, Stage.GroundTop - 0.5f)).Y;
         var groundInside = raster.Sample(new Vector2(column.X + 8f, groundY));
-        if (column.X >= 16f)
+        float fade = GameScene.ColumnFadeMetres * camera.PixelsPerUnit();
+        float past = column.X - fade - 8f;
+        if (past >= 8f)
         {
-            var beside = raster.Sample(new Vector2(column.X - 8f, groundY));
+            var beside = raster.Sample(new Vector2(past, groundY));
             var farRight = raster.Sample(new Vector2(width - 8f, groundY));
             Assert.True(Distance(beside, groundInside) > 0.2f, $"{width}x{height}: the ground shows beside the column ({beside})");
             Assert.True(Distance(beside, farRight) < 0.05f, $"{width}x{height}: the sky beside the column differs left and right ({beside}, {farRight})");
+
+            var halfway = raster.Sample(new Vector2(column.X - (fade / 2f), groundY));
+            var fromGround = Distance(halfway, groundInside);
+            var fromSky = Distance(halfway, beside);
+            Assert.True(fromGround > 0.05f && fromSky > 0.05f, $"{width}x{height}: halfway through the fade the ground is {halfway}, not between the ground {groundInside} and the sky {beside}");
+            var atEdge = raster.Sample(new Vector2(column.X - 4f, groundY));
+            Assert.True(Distance(atEdge, beside) > fromSky, $"{width}x{height}: right at the column's edge the ground ({atEdge}) shows no more than halfway through the fade ({halfway})");
         }
     }
 
