@@ -18,6 +18,11 @@ internal sealed unsafe partial class X11ButtonWatch : IDisposable
     private const string Xi = "libXi.so.6";
 
     private const int GenericEvent = 35;
+    private const int MappingNotify = 34;
+    private const int MappingPointer = 2;
+
+    // XMappingEvent (64-bit): what changed sits after type, serial, send_event, display and window.
+    private const int MappingRequestOffset = 40;
     private const int XIRawButtonPress = 15;
     private const int XIAllMasterDevices = 1;
 
@@ -36,16 +41,13 @@ internal sealed unsafe partial class X11ButtonWatch : IDisposable
 
     // Raw events carry the device's own button number, before the pointer map (a left-handed mouse) applies.
     private readonly byte[] _map = new byte[MappedButtons];
-    private readonly int _mapped;
+    private int _mapped;
 
     private X11ButtonWatch(nint display, int opcode)
     {
         _display = display;
         _opcode = opcode;
-        fixed (byte* map = _map)
-        {
-            _mapped = XGetPointerMapping(display, map, MappedButtons);
-        }
+        ReadPointerMap();
     }
 
     /// <summary>A watch on the X display the game's window is on, or null (with a debug line saying why) where there is none to be had.</summary>
@@ -108,6 +110,12 @@ internal sealed unsafe partial class X11ButtonWatch : IDisposable
         {
             _ = XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
+            if (cookie->Type == MappingNotify && *(int*)(ev + MappingRequestOffset) == MappingPointer)
+            {
+                ReadPointerMap(); // the player swapped the buttons (a left-handed mouse) while playing
+                continue;
+            }
+
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0)
             {
                 continue;
@@ -125,6 +133,14 @@ internal sealed unsafe partial class X11ButtonWatch : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(_display);
+
+    private void ReadPointerMap()
+    {
+        fixed (byte* map = _map)
+        {
+            _mapped = XGetPointerMapping(_display, map, MappedButtons);
+        }
+    }
 
     private bool IsLeft(int physical) =>
         physical >= 1 && physical <= _mapped ? _map[physical - 1] == 1 : physical == 1;
