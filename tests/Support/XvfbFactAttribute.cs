@@ -14,6 +14,15 @@ public sealed class XvfbFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>Another program the test runs beside the game (xdotool, to click in the window): skipped too where it is missing.</summary>
+    public string? Tool { get; set; }
+
+    public override string Skip
+    {
+        get => base.Skip ?? (Tool is { } tool && Which(tool) is null ? $"{tool} is not installed (apt-get install {tool})" : null!);
+        set => base.Skip = value;
+    }
+
     public static bool IsInstalled => Which("xvfb-run") is not null;
 
     /// <summary>The full path of a program on the PATH, or null.</summary>

@@ -218,6 +218,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
         _pendingShots.Clear();
 
+        _input.BeforeEventPoll();
         Raylib.EndDrawing();
         return !last;
     }
@@ -574,6 +575,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         SavePreferences();
         Closing?.Invoke();
         Runtime.Shutdown();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SnackLift.Engine.Input;
 
 /// <summary>
-/// What the devices reported at one poll: the mouse's left button (held, and its edges since the poll
-/// before), the further touch points, the keys pressed since the last poll in the order they went down
+/// What the devices reported at one poll: the mouse's left button (held, its edges since the poll before, and
+/// the clicks that fell wholly between the two polls), the further touch points, the keys pressed since the last poll in the order they went down
 /// (a key may be up again already), the keys held, and every gamepad slot. The window fills it from the
 /// platform; the headless host lets a test script it. <see cref="DeviceInput"/> turns it into the runtime's input.
 /// </summary>
@@ -41,6 +41,12 @@ public sealed class DeviceFrame
 
     /// <summary>The left button went up since the last poll.</summary>
     public bool MouseReleased { get; set; }
+
+    /// <summary>
+    /// Clicks of the left button that went down and up again between the poll before and this one, which its
+    /// state and edges cannot show (the window finds them from the platform's own button events).
+    /// </summary>
+    public int MouseTaps { get; set; }
 
     /// <summary>Touch points down now, counting point 0 (the mouse's own on a desktop).</summary>
     public int TouchCount { get; set; }
@@ -114,6 +120,13 @@ public sealed class DeviceFrame
         MouseReleased = true;
     }
 
+    /// <summary>A click that came and went between two polls, as the platform's button events tell it.</summary>
+    public void TapMouse(Vector2 at)
+    {
+        MousePosition = at;
+        MouseTaps++;
+    }
+
     /// <summary>Forgets this poll's edges (presses, releases, repeats), keeping what is held.</summary>
     public void EndPoll()
     {
@@ -122,6 +135,7 @@ public sealed class DeviceFrame
         Array.Clear(_repeated);
         MousePressed = false;
         MouseReleased = false;
+        MouseTaps = 0;
         foreach (var pad in Pads)
         {
             pad.EndPoll();

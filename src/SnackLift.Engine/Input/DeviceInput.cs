@@ -97,6 +97,20 @@ public sealed class DeviceInput
     {
         var at = frame.MousePosition;
 
+        // Clicks the button's state lost came before whatever it shows now.
+        for (int n = 0; n < frame.MouseTaps; n++)
+        {
+            if (_mouseHeld)
+            {
+                _mouseHeld = false;
+                input.Push(new PointerEvent(PointerPhase.Up, 0, _mouseAt, PointerSource.Mouse));
+            }
+
+            input.LastDevice = InputDevice.Pointer;
+            input.Push(new PointerEvent(PointerPhase.Down, 0, at, PointerSource.Mouse));
+            input.Push(new PointerEvent(PointerPhase.Up, 0, at, PointerSource.Mouse));
+        }
+
         // A press while held means a release came in between; a release or a button found up ends the press.
         if (_mouseHeld && (frame.MouseReleased || frame.MousePressed || !frame.MouseDown))
         {

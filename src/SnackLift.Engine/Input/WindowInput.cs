@@ -8,10 +8,12 @@ namespace SnackLift.Engine.Input;
 /// Reads raylib's mouse, touch, keyboard and gamepad state once per frame into a <see cref="DeviceFrame"/>,
 /// which <see cref="DeviceInput"/> turns into the runtime's input. Keys come from raylib's queue of presses,
 /// which keeps a key that went down and up again between two frames; the mouse and the pads only report
-/// their state at each poll and their edges since the poll before. Every gamepad slot is asked every frame,
+/// their state at each poll and their edges since the poll before. On X11 a watch of the server's own button
+/// events (<see cref="X11ButtonWatch"/>) finds the clicks of the mouse that fell wholly between two polls
+/// (<see cref="LostClickCounter"/>); elsewhere such a click is lost. Every gamepad slot is asked every frame,
 /// so a pad plugged in or pulled out mid-game is noticed at once.
 /// </summary>
-internal sealed class WindowInput(ILog log)
+internal sealed class WindowInput(ILog log) : IDisposable
 {
     private static readonly (KeyboardKey Raw, DeviceKey Key)[] Keys =
     [
@@ -52,6 +54,9 @@ internal sealed class WindowInput(ILog log)
     private readonly DeviceFrame _frame = new();
     private readonly DeviceInput _devices = new();
     private readonly bool[] _padSeen = new bool[DeviceFrame.MaxGamepads];
+    private readonly LostClickCounter _lostClicks = new();
+    private X11ButtonWatch? _buttonWatch;
+    private bool _watchTried;
 
     /// <summary>Reads this frame's input into <paramref name="input"/>; <paramref name="realDelta"/> paces the pad's repeats.</summary>
     public void Poll(InputState input, Vector2 screenSize, float realDelta)
@@ -62,6 +67,7 @@ internal sealed class WindowInput(ILog log)
         f.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         f.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        f.MouseTaps = _lostClicks.Poll(f.MousePressed, f.MouseDown);
         f.TouchCount = Math.Min(Raylib.GetTouchPointCount(), DeviceFrame.MaxTouches);
         for (int i = 0; i < f.TouchCount; i++)
         {
@@ -110,8 +116,30 @@ internal sealed class WindowInput(ILog log)
         _devices.Translate(f, input, screenSize, realDelta);
     }
 
+    /// <summary>
+    /// Reads the platform's button events, just before raylib polls its own (at the end of the frame), so that
+    /// by the next <see cref="Poll"/> raylib has had every press counted here. Presses made while the pointer is
+    /// not over the window are someone else's.
+    /// </summary>
+    public void BeforeEventPoll()
+    {
+        if (!_watchTried)
+        {
+            _watchTried = true;
+            _buttonWatch = X11ButtonWatch.TryOpen(log);
+        }
+
+        if (_buttonWatch is { } watch)
+        {
+            int presses = watch.TakeLeftPresses();
+            _lostClicks.Watched(Raylib.IsCursorOnScreen() ? presses : 0);
+        }
+    }
+
     /// <summary>Lets go of everything held (the window lost focus: a release would never arrive).</summary>
     public void ReleaseAll(InputState input, Vector2 screenSize) => _devices.ReleaseAll(input, screenSize);
+
+    public void Dispose() => _buttonWatch?.Dispose();
 
     private static DeviceKey? Find(KeyboardKey raw)
     {

@@ -5,7 +5,8 @@ namespace SnackLift.Engine.Rendering;
 /// <summary>
 /// Draws a frame: clears to the camera's background, draws every visible <see cref="Drawable"/> through the
 /// world camera in sorted order (sorting layer, order in layer, hierarchy; inside the camera's frame when it
-/// clips to it, except the drawables that bleed), then the screen layers (the UI canvas) in their order. The
+/// clips to it, except the drawables that bleed, and with a fade past the frame's edges when the camera asks for
+/// one), then the screen layers (the UI canvas) in their order. The
 /// window host calls <see cref="DrawFrame"/> in the draw phase; headless tests may call it on a painter over a
 /// <see cref="RecordingBackend"/>.
 /// </summary>
@@ -17,6 +18,12 @@ public sealed class DrawingSystem : EngineSystem
     private Drawable[] _items = new Drawable[256];
     private int _count;
     private int _layersVersion;
+
+    // The framed world drawn whole, for the fade past the frame's edges (made at the screen's size).
+    private Texture? _beyond;
+
+    /// <summary>Pixels of a step of the fade past the frame: small enough that it reads as a smooth ramp.</summary>
+    private const float FadeStepPixels = 2f;
 
     public DrawingSystem(Painter painter)
     {
@@ -144,35 +151,7 @@ public sealed class DrawingSystem : EngineSystem
             }
 
             painter.SetSpace(toScreen);
-            bool tinted = d.Tint != Color.White;
-            if (tinted)
-            {
-                painter.PushTint(d.Tint);
-            }
-
-            try
-            {
-                if (d.DrawsInLocalSpace)
-                {
-                    using (painter.PushTransform(DrawMatrix(d.Object, alpha)))
-                    {
-                        d.Draw(painter);
-                    }
-                }
-                else
-                {
-                    d.Draw(painter);
-                }
-            }
-            catch (Exception e)
-            {
-                Runtime.ReportError($"drawing {d}", e);
-            }
-
-            if (tinted)
-            {
-                painter.Pop(PaintScopeKind.Tint);
-            }
+            DrawOne(d, alpha);
         }
 
         if (clipped)
@@ -180,7 +159,117 @@ public sealed class DrawingSystem : EngineSystem
             painter.Pop(PaintScopeKind.Clip);
         }
 
+        var surface = painter.SurfaceSize;
+        bool besideFrame = frame.X > 0f || frame.Y > 0f || frame.Right < surface.X || frame.Bottom < surface.Y;
+        if (camera.ClipToFrame && camera.FadeBeyondFrame > 0f && besideFrame)
+        {
+            DrawBeyondFrame(camera, toScreen, frame, alpha);
+        }
+
         DrawnCount = _count;
+    }
+
+    private void DrawOne(Drawable d, float alpha)
+    {
+        var painter = Painter;
+        bool tinted = d.Tint != Color.White;
+        if (tinted)
+        {
+            painter.PushTint(d.Tint);
+        }
+
+        try
+        {
+            if (d.DrawsInLocalSpace)
+            {
+                using (painter.PushTransform(DrawMatrix(d.Object, alpha)))
+                {
+                    d.Draw(painter);
+                }
+            }
+            else
+            {
+                d.Draw(painter);
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportError($"drawing {d}", e);
+        }
+
+        if (tinted)
+        {
+            painter.Pop(PaintScopeKind.Tint);
+        }
+    }
+
+    /// <summary>
+    /// Past the frame's edges, over what bleeds there, the framed drawables fade out over the camera's
+    /// <see cref="WorldCamera.FadeBeyondFrame"/>: they are drawn whole into a target once, which is then laid
+    /// beside the frame in thin bands of falling alpha (a piece drawn at an alpha of its own would show its
+    /// overlapping shapes through each other).
+    /// </summary>
+    private void DrawBeyondFrame(WorldCamera camera, Matrix3x2 toScreen, Rect frame, float alpha)
+    {
+        var painter = Painter;
+        var size = painter.SurfaceSize;
+        int w = Math.Max(1, (int)MathF.Ceiling(size.X));
+        int h = Math.Max(1, (int)MathF.Ceiling(size.Y));
+        if (_beyond is null || _beyond.Width != w || _beyond.Height != h)
+        {
+            if (_beyond is not null)
+            {
+                painter.Unload(_beyond);
+            }
+
+            _beyond = painter.CreateTarget(w, h);
+        }
+
+        using (painter.BeginTarget(_beyond))
+        {
+            painter.Clear(Color.Clear);
+            for (int i = 0; i < _count; i++)
+            {
+                var d = _items[i];
+                if (!d.Bleed)
+                {
+                    using (painter.PushTransform(toScreen))
+                    {
+                        DrawOne(d, alpha);
+                    }
+                }
+            }
+        }
+
+        painter.SetScreenSpace();
+        float reach = camera.FadeBeyondFrame * camera.PixelsPerUnit(size);
+        int steps = Math.Max(1, (int)MathF.Ceiling(reach / FadeStepPixels));
+        float step = reach / steps;
+        for (int k = 0; k < steps; k++)
+        {
+            // Smoothstepped, so neither the edge nor the far end of the fade shows as a line.
+            float t = (k + 0.5f) / steps;
+            var tint = Color.White.WithAlpha(1f - (t * t * (3f - (2f * t))));
+            float near = k * step;
+            float far = near + step;
+            Band(new Rect(frame.X - far, frame.Y, step, frame.Height), tint);
+            Band(new Rect(frame.Right + near, frame.Y, step, frame.Height), tint);
+            Band(new Rect(frame.X - far, frame.Y - far, frame.Width + (2f * far), step), tint);
+            Band(new Rect(frame.X - far, frame.Bottom + near, frame.Width + (2f * far), step), tint);
+        }
+    }
+
+    /// <summary>The part of the screen rectangle <paramref name="band"/> that lies on screen, copied from the target with a tint.</summary>
+    private void Band(Rect band, Color tint)
+    {
+        var size = Painter.SurfaceSize;
+        var on = Rect.FromMinMax(Vector2.Max(band.Min, Vector2.Zero), Vector2.Min(band.Max, size));
+        if (on.Width <= 0f || on.Height <= 0f)
+        {
+            return;
+        }
+
+        Painter.DrawTexture(_beyond!, on, on.Min, on.Size, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace SnackLift.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    internal Texture(int width, int height, bool isTarget)
+    /// <summary>A texture of a backend of its own (one outside the engine, a test's); the engine's backends make theirs.</summary>
+    public Texture(int width, int height, bool isTarget)
     {
         Width = width;
         Height = height;

@@ -39,6 +39,13 @@ public sealed class WorldCamera : Component
     /// </summary>
     public bool ClipToFrame { get; set; }
 
+    /// <summary>
+    /// With <see cref="ClipToFrame"/>: how far (world units) the clipped world still shows past the frame's edges,
+    /// fading from whole at the edge to nothing, over the bleeding drawables, so a piece crossing the edge melts
+    /// into the scenery instead of being cut straight. 0 (the default) cuts at the edge.
+    /// </summary>
+    public float FadeBeyondFrame { get; set; }
+
     /// <summary>Colour the screen is cleared to before the world is drawn.</summary>
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
 

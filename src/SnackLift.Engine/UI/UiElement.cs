@@ -19,8 +19,8 @@ public abstract class UiElement : UiPart, IColorTarget
 
     /// <summary>
     /// Paints on beside a letterboxed canvas, to the window's edges, on each side where the rectangle reaches the
-    /// canvas's edge (a panel's backdrop, a veil, a shutter), through <see cref="DrawBeside"/>. Hits stay inside
-    /// the canvas.
+    /// canvas's edge (a panel's backdrop, a veil, a shutter), through <see cref="DrawBeside"/>. Beside the canvas
+    /// it is also what the pointer meets there, when it is a <see cref="RaycastTarget"/>.
     /// </summary>
     public bool Bleed
     {

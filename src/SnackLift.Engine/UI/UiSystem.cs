@@ -199,19 +199,31 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
     // ---- hit testing -----------------------------------------------------------------------
 
-    /// <summary>The topmost element that takes the pointer at a screen position, over every live canvas.</summary>
+    /// <summary>
+    /// The topmost element that takes the pointer at a screen position, over every live canvas. Beside a
+    /// letterboxed canvas only what bleeds there can be hit, over its widened rectangle: what the player sees
+    /// beside the canvas is what the finger meets (a backdrop, a veil, the game's touch surface).
+    /// </summary>
     public UiRect? HitTest(Vector2 screen)
     {
         SortCanvases();
         for (int i = _sorted.Count - 1; i >= 0; i--)
         {
             var canvas = _sorted[i];
-            if (!canvas.Viewport.Contains(screen))
+            UiRect? hit;
+            if (canvas.Viewport.Contains(screen))
+            {
+                hit = HitChildren(canvas.Root.Object, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
+            }
+            else if (_liveBleeding > 0 && !canvas.ExpandToScreen)
+            {
+                hit = HitBeside(canvas.Root.Object, canvas.ToScreen, screen, canvas.Viewport, Runtime.ScreenSize);
+            }
+            else
             {
                 continue;
             }
 
-            var hit = HitChildren(canvas.Root.Object, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
             if (hit is not null)
             {
                 return hit;
@@ -285,6 +297,56 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         }
 
         return null;
+    }
+
+    /// <summary>Hits beside the canvas, in screen pixels: the bleeding elements, topmost first, as they are drawn there.</summary>
+    private static UiRect? HitBeside(SceneObject parent, Matrix3x2 parentToScreen, Vector2 point, Rect viewport, Vector2 screen)
+    {
+        var children = parent.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            var rect = child.Get<UiRect>();
+            if (!child.ActiveInHierarchy || rect is null)
+            {
+                continue;
+            }
+
+            var scale = child.LocalScale;
+            if (scale.X == 0f || scale.Y == 0f)
+            {
+                continue;
+            }
+
+            var m = UiRect.Pose(child) * parentToScreen;
+
+            // A clipping parent keeps its children inside its own rectangle, so none of them shows beside.
+            if (!rect.ClipChildren && HitBeside(child, m, point, viewport, screen) is { } hit)
+            {
+                return hit;
+            }
+
+            if (BleedsAt(rect, m, point, viewport, screen))
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool BleedsAt(UiRect rect, Matrix3x2 toScreen, Vector2 point, Rect viewport, Vector2 screen)
+    {
+        var parts = rect.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is UiElement { RaycastTarget: true, IsActiveAndEnabled: true, Bleed: true })
+            {
+                return Widened(rect.LocalRect, toScreen, viewport, screen).Contains(point);
+            }
+        }
+
+        return false;
     }
 
     private static bool TakesPointer(UiRect rect)
@@ -928,13 +990,26 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// </summary>
     private static Rect Widen(Painter painter, Rect local, Rect viewport)
     {
-        const float Reach = 0.5f; // pixels: an edge this close to the canvas's counts as on it
         var m = painter.Transform;
-        var a = Vector2.Transform(local.Min, m);
-        var b = Vector2.Transform(local.Max, m);
+        var wide = Widened(local, m, viewport, painter.SurfaceSize);
+        if (!Matrix3x2.Invert(m, out var inv))
+        {
+            return local;
+        }
+
+        var c = Vector2.Transform(wide.Min, inv);
+        var d = Vector2.Transform(wide.Max, inv);
+        return Rect.FromMinMax(Vector2.Min(c, d), Vector2.Max(c, d));
+    }
+
+    /// <summary>The screen bounding box of a local rectangle, carried on to the screen's edges on each side where it reaches the canvas's edge.</summary>
+    private static Rect Widened(Rect local, Matrix3x2 toScreen, Rect viewport, Vector2 screen)
+    {
+        const float Reach = 0.5f; // pixels: an edge this close to the canvas's counts as on it
+        var a = Vector2.Transform(local.Min, toScreen);
+        var b = Vector2.Transform(local.Max, toScreen);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var screen = painter.SurfaceSize;
         if (min.X <= viewport.X + Reach)
         {
             min.X = MathF.Min(min.X, 0f);
@@ -955,14 +1030,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             max.Y = MathF.Max(max.Y, screen.Y);
         }
 
-        if (!Matrix3x2.Invert(m, out var inv))
-        {
-            return local;
-        }
-
-        var c = Vector2.Transform(min, inv);
-        var d = Vector2.Transform(max, inv);
-        return Rect.FromMinMax(Vector2.Min(c, d), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>Draws the tree below <paramref name="parent"/>; with <paramref name="beside"/>, only the elements that bleed beside that canvas.</summary>

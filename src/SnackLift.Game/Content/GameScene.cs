@@ -37,6 +37,9 @@ public static class GameScene
     /// <summary>Draw order of the sky, below every level object.</summary>
     private const int SkyOrder = -1000;
 
+    /// <summary>Metres past the column's edges over which a level piece crossing them fades into the backdrop.</summary>
+    public const float ColumnFadeMetres = 1.5f;
+
     /// <summary>The world's sorting layers, back to front: the level in the default layer, its texts in front.</summary>
     public static readonly string[] SortingLayers = [Drawable.DefaultSortingLayer, FrontLayer];
 
@@ -158,8 +161,13 @@ public static class GameScene
     {
         var camera = rt.CreateObject("Main Camera");
         // Framed like the screens' canvases: the world shows in the same portrait column as the panels, and only
-        // there, so every window shape shows the same level; the sky and scenery bleed on to the window's edges.
-        var view = camera.Add<WorldCamera>(static c => (c.FrameShape, c.ClipToFrame) = (Canvas.DefaultReferenceSize, true));
+        // there, so every window shape shows the same level; the sky and scenery bleed on to the window's edges,
+        // and a piece crossing the column's edge fades into them rather than being cut straight.
+        var view = camera.Add<WorldCamera>(static c =>
+        {
+            (c.FrameShape, c.ClipToFrame) = (Canvas.DefaultReferenceSize, true);
+            c.FadeBeyondFrame = ColumnFadeMetres;
+        });
         camera.Add<smoothFollow>();
 
         // The camera's first child is what its input switch shows and hides: it carries the touch surface along.
@@ -176,11 +184,15 @@ public static class GameScene
         rt.CreateObject("Sky").Add<SkyArt>(static s => s.OrderInLayer = SkyOrder);
     }
 
-    /// <summary>The full-screen touch surface, under every panel, that feeds the game's one button.</summary>
+    /// <summary>
+    /// The touch surface, under every panel, that feeds the game's one button: over the canvas and, since it
+    /// bleeds, beside it to the window's edges, so a click anywhere in a landscape window is the finger.
+    /// </summary>
     private static SceneObject TouchSurfaceCanvas(Runtime rt)
     {
         var canvas = rt.CreateCanvas("TouchCanvas", sortOrder: -1);
         var surface = canvas.CreateFill("TouchSurface");
+        surface.Add<TouchSurface>(static s => s.Bleed = true);
         surface.Add<inputManager>();
         return surface;
     }

@@ -44,7 +44,7 @@ public class DeviceInputTests
         _journal.Clear();
     }
 
-    public static TheoryData<string> QuickFingers() => ["mouse", "space", "enter", "up arrow", "pad A"];
+    public static TheoryData<string> QuickFingers() => ["mouse", "mouse, lost by the poll", "space", "enter", "up arrow", "pad A"];
 
     [Theory]
     [MemberData(nameof(QuickFingers))]
@@ -59,6 +59,9 @@ public class DeviceInputTests
             case "mouse":
                 Devices.PressMouse(_host.ScreenCentre);
                 Devices.ReleaseMouse();
+                break;
+            case "mouse, lost by the poll":
+                Devices.TapMouse(_host.ScreenCentre);
                 break;
             case "space":
                 Devices.TapKey(DeviceKey.Space);
@@ -97,6 +100,60 @@ public class DeviceInputTests
         Devices.ReleaseKey(DeviceKey.Space);
         _host.Step();
         Assert.Equal($"up {_host.Frame}", _journal[^1]);
+    }
+
+    [Fact]
+    public void Clicks_the_button_state_lost_press_a_button_once_each_in_one_frame_and_a_held_press_lets_go_first()
+    {
+        Surface();
+        var ok = Button("ok", new Vector2(0f, 400f));
+        Settle();
+        var at = ok.Rect.ScreenRect().Centre;
+
+        Devices.TapMouse(at);
+        Devices.TapMouse(at);
+        _host.Step();
+        Assert.Equal(["click ok", "click ok"], _journal);
+
+        // A press held on the surface ends before a lost click comes in.
+        _journal.Clear();
+        Devices.PressMouse(_host.ScreenCentre);
+        _host.Step();
+        Devices.TapMouse(_host.ScreenCentre);
+        Devices.MouseDown = false;
+        _host.Step();
+        long frame = _host.Frame;
+        Assert.Equal([$"down {frame - 1}", $"up {frame}", $"down {frame}", $"up {frame}"], _journal);
+    }
+
+    /// <summary>
+    /// Frames as the window sees them, one token each: the presses the platform's own button events counted just
+    /// before the poll, then what the poll of the button shows: '.' up, 'v' a press (held), '_' held, '^' a release.
+    /// </summary>
+    public static TheoryData<string, string, int[]> LostClickCases() => new()
+    {
+        { "a click between two polls is lost by the poll and found", "0. 1. 0.", [0, 1, 0] },
+        { "a slow click the poll saw is not found again", "1v 0_ 0^ 0.", [0, 0, 0, 0] },
+        { "a press counted only after the poll showed it is no lost click", "0v 1_ 0^ 0.", [0, 0, 0, 0] },
+        { "two clicks between two polls are two", "2. 0.", [2, 0] },
+        { "a click lost next to a held press cannot be put in order and is dropped", "2v 0^ 0.", [0, 0, 0] },
+        { "a press the poll showed but the watch left out owes nothing later", "0v 0^ 0. 1.", [0, 0, 0, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostClickCases))]
+    public void The_clicks_a_poll_of_the_button_lost_are_found_from_the_platforms_own_presses(string rule, string frames, int[] lost)
+    {
+        var counter = new LostClickCounter();
+        var found = new List<int>();
+        foreach (var token in frames.Split(' '))
+        {
+            counter.Watched(token[0] - '0');
+            char poll = token[1];
+            found.Add(counter.Poll(pressed: poll == 'v', down: poll is 'v' or '_'));
+        }
+
+        Assert.True(lost.SequenceEqual(found), $"{rule}: found {string.Join(' ', found)}");
     }
 
     [Fact]

@@ -122,4 +122,49 @@ public class WorldCameraTests
             Assert.Equal(pixel.Y, drawn.Y, 2);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Past_a_clipping_frames_edges_the_world_fades_out_into_what_bleeds_there(float w, float h)
+    {
+        var screen = new Vector2(w, h);
+        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = screen });
+        var backend = new RecordingBackend(screen);
+        var drawing = host.Runtime.AddSystem(new DrawingSystem(new Painter(backend)));
+        var cam = host.Runtime.CreateObject("camera").Add<WorldCamera>(static c =>
+        {
+            (c.OrthographicSize, c.FrameShape, c.ClipToFrame) = (8f, Canvas.DefaultReferenceSize, true);
+            c.FadeBeyondFrame = 1f;
+        });
+
+        // A plank across the whole view and past it, each way.
+        host.Runtime.CreateObject("plank").Add<VectorDrawing>(static v => v.Paint = static (p, _) => p.FillRect(new Rect(-20f, -20f, 40f, 40f), Color.White));
+        host.Step();
+        drawing.DrawFrame();
+
+        var frame = cam.Frame().WholePixelsInside();
+        float reach = cam.PixelsPerUnit();
+        var bands = backend.Calls.Where(static c => c.Op == PaintOp.Texture && c.Texture is { IsTarget: true }).ToList();
+        bool beside = frame.X > 0f || frame.Y > 0f || frame.Right < w || frame.Bottom < h;
+        Assert.Equal(beside, bands.Count > 0);
+        foreach (var band in bands)
+        {
+            // Each band lies beside the frame, within the fade's reach, fainter the farther out it is.
+            float away = Away(band.Bounds.Centre, frame);
+            Assert.InRange(away, 0f, reach);
+            Assert.Equal(1f - Smooth(away / reach), band.Color.A, 1);
+        }
+
+        // Cut straight without a fade.
+        cam.FadeBeyondFrame = 0f;
+        backend.Reset();
+        drawing.DrawFrame();
+        Assert.DoesNotContain(backend.Calls, static c => c.Op == PaintOp.Texture);
+    }
+
+    private static float Smooth(float t) => t * t * (3f - (2f * t));
+
+    /// <summary>How far a point lies outside a rectangle, along the farther axis.</summary>
+    private static float Away(Vector2 p, Rect r) =>
+        MathF.Max(MathF.Max(r.X - p.X, p.X - r.Right), MathF.Max(r.Y - p.Y, p.Y - r.Bottom));
 }

@@ -227,6 +227,35 @@ public class UiTests
     }
 
     [Fact]
+    public void Beside_a_letterboxed_canvas_the_finger_meets_what_bleeds_there_and_no_button()
+    {
+        _host.Runtime.ScreenSize = new Vector2(1920f, 1080f); // the canvas is a column in the middle
+        var surface = _canvas.CreateFill("touch").Add<TouchSurface>(static t => t.Bleed = true);
+        var journal = new List<string>();
+        surface.PointerDown += _ => journal.Add("surface");
+        var edgeButton = Button(_canvas, "edge", Vector2.Zero, new Vector2(1080f, 200f), journal);
+        var beside = new Vector2(40f, 540f);
+        var besideButton = new Vector2(1880f, Centre(edgeButton).Y);
+
+        // The surface goes on to the window's edges; a button reaching the canvas's edge does not.
+        Click(beside);
+        Click(besideButton);
+        Assert.Equal(["surface", "surface"], journal);
+        Click(Centre(edgeButton));
+        Assert.Equal(["surface", "surface", "edge"], journal);
+
+        // A bleeding veil over it holds the finger beside the canvas too.
+        var veil = _canvas.CreateFill("veil");
+        veil.Add<UiImage>(static i => i.Bleed = true);
+        Click(beside);
+        Assert.Equal(3, journal.Count);
+        veil.SetActive(false);
+        Click(beside);
+        Assert.Equal("surface", journal[^1]);
+        Assert.Equal(4, journal.Count);
+    }
+
+    [Fact]
     public void Key_fingers_reach_the_touch_surface_never_a_button_and_are_blocked_by_a_panel()
     {
         var surface = _canvas.CreateFill("touch").Add<TouchSurface>();

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Tests.Art;
 /// <summary>
 /// A small CPU rasteriser behind the painter, so the art can be looked at (and checked) without a window:
 /// shapes are filled at <see cref="Supersample"/>× resolution and averaged down when saved. Text and
-/// images are not drawn. A coarse one (a resolution below 1) samples a large screen cheaply for coverage checks.
+/// images are not drawn, except render targets, which are rasters of their own (axis-aligned copies only). A coarse one (a resolution below 1) samples a large screen cheaply for coverage checks.
 /// </summary>
 public sealed class RasterBackend : IPaintBackend
 {
@@ -20,7 +20,11 @@ public sealed class RasterBackend : IPaintBackend
     private readonly float _res;
     private readonly int _w;
     private readonly int _h;
-    private readonly Vector4[] _pixels;
+    private readonly Vector4[] _screen;
+    private readonly Dictionary<Texture, Vector4[]> _targets = [];
+    private Vector4[] _pixels;
+    private int _bw;
+    private int _bh;
     private Rect? _clip;
 
     public RasterBackend(int width, int height, float resolution = Supersample)
@@ -30,7 +34,8 @@ public sealed class RasterBackend : IPaintBackend
         _res = resolution;
         _w = (int)MathF.Ceiling(width * resolution);
         _h = (int)MathF.Ceiling(height * resolution);
-        _pixels = new Vector4[_w * _h];
+        _screen = new Vector4[_w * _h];
+        (_pixels, _bw, _bh) = (_screen, _w, _h);
     }
 
     public int Width { get; }
@@ -86,6 +91,33 @@ public sealed class RasterBackend : IPaintBackend
 
     public void DrawTexture(Texture texture, Rect source, ReadOnlySpan<Vector2> corners, Color tint)
     {
+        if (!_targets.TryGetValue(texture, out var from))
+        {
+            return;
+        }
+
+        int tw = (int)MathF.Ceiling(texture.Width * _res);
+        int th = (int)MathF.Ceiling(texture.Height * _res);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])) * _res;
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])) * _res;
+        Bounds(min, max, out int x0, out int y0, out int x1, out int y1);
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                if (p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y)
+                {
+                    continue;
+                }
+
+                var f = (p - min) / (max - min);
+                int sx = Math.Clamp((int)((source.X + (f.X * source.Width)) * _res), 0, tw - 1);
+                int sy = Math.Clamp((int)((source.Y + (f.Y * source.Height)) * _res), 0, th - 1);
+                var v = from[(sy * tw) + sx];
+                Blend(x, y, new Color(v.X * tint.R, v.Y * tint.G, v.Z * tint.B, v.W * tint.A));
+            }
+        }
     }
 
     public void DrawText(Font font, ReadOnlySpan<byte> utf8WithTerminator, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color color)
@@ -97,9 +129,14 @@ public sealed class RasterBackend : IPaintBackend
 
     public void SetClip(Rect? screenRect) => _clip = screenRect;
 
-    public void BeginTarget(Texture target) => throw new NotSupportedException();
+    public void BeginTarget(Texture target)
+    {
+        _pixels = _targets[target];
+        _bw = (int)MathF.Ceiling(target.Width * _res);
+        _bh = (int)MathF.Ceiling(target.Height * _res);
+    }
 
-    public void EndTarget() => throw new NotSupportedException();
+    public void EndTarget() => (_pixels, _bw, _bh) = (_screen, _w, _h);
 
     public Texture LoadTexture(string path) => throw new NotSupportedException();
 
@@ -107,11 +144,14 @@ public sealed class RasterBackend : IPaintBackend
 
     public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => throw new NotSupportedException();
 
-    public Texture CreateTarget(int width, int height) => throw new NotSupportedException();
-
-    public void Unload(Texture texture)
+    public Texture CreateTarget(int width, int height)
     {
+        var target = new Texture(width, height, isTarget: true);
+        _targets[target] = new Vector4[(int)MathF.Ceiling(width * _res) * (int)MathF.Ceiling(height * _res)];
+        return target;
     }
+
+    public void Unload(Texture texture) => _targets.Remove(texture);
 
     public Font LoadFont(string path, int baseSize) => Font.Headless;
 
@@ -120,7 +160,7 @@ public sealed class RasterBackend : IPaintBackend
     {
         int x = Math.Clamp((int)(screen.X * _res), 0, _w - 1);
         int y = Math.Clamp((int)(screen.Y * _res), 0, _h - 1);
-        var v = _pixels[(y * _w) + x];
+        var v = _screen[(y * _w) + x];
         return new Color(v.X, v.Y, v.Z, v.W);
     }
 
@@ -132,7 +172,7 @@ public sealed class RasterBackend : IPaintBackend
         {
             for (int sx = 0; sx < Supersample; sx++)
             {
-                sum += _pixels[(((y * Supersample) + sy) * _w) + (x * Supersample) + sx];
+                sum += _screen[(((y * Supersample) + sy) * _w) + (x * Supersample) + sx];
             }
         }
 
@@ -214,7 +254,7 @@ public sealed class RasterBackend : IPaintBackend
 
     private void Bounds(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
-        float cx0 = 0, cy0 = 0, cx1 = _w - 1, cy1 = _h - 1;
+        float cx0 = 0, cy0 = 0, cx1 = _bw - 1, cy1 = _bh - 1;
         if (_clip is { } c)
         {
             cx0 = MathF.Max(cx0, c.X * _res);
@@ -275,7 +315,7 @@ public sealed class RasterBackend : IPaintBackend
 
     private void Blend(int x, int y, Color c)
     {
-        ref var d = ref _pixels[(y * _w) + x];
+        ref var d = ref _pixels[(y * _bw) + x];
         float a = c.A;
         d = new Vector4(
             (c.R * a) + (d.X * (1f - a)),

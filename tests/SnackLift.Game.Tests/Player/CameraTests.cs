@@ -1,8 +1,10 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
+using SnackLift.Engine.Platform.Ads;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Players;
@@ -64,7 +66,7 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(WindowShapes))]
-    public void Every_window_shape_is_covered_by_the_level_backdrop_and_shows_the_level_only_in_the_column(int width, int height)
+    public void Every_window_shape_is_covered_by_the_level_backdrop_and_shows_the_level_in_the_column_fading_out_past_its_edges(int width, int height)
     {
         var raster = new RasterBackend(width, height, CoverageResolution);
         using var stage = new Stage(screen: new Vector2(width, height), drawInto: raster, build: static s =>
@@ -99,15 +101,25 @@ public class CameraTests
             }
         }
 
-        // The ground runs 20 m each way, but beside the column only the sky goes on at its height.
+        // The ground runs 20 m each way: past the column's edge it fades out into the sky, and farther out only the
+        // sky goes on at its height, the same left and right.
         float groundY = camera.WorldToScreen(new Vector2(0f, Stage.GroundTop - 0.5f)).Y;
         var groundInside = raster.Sample(new Vector2(column.X + 8f, groundY));
-        if (column.X >= 16f)
+        float fade = GameScene.ColumnFadeMetres * camera.PixelsPerUnit();
+        float past = column.X - fade - 8f;
+        if (past >= 8f)
         {
-            var beside = raster.Sample(new Vector2(column.X - 8f, groundY));
+            var beside = raster.Sample(new Vector2(past, groundY));
             var farRight = raster.Sample(new Vector2(width - 8f, groundY));
             Assert.True(Distance(beside, groundInside) > 0.2f, $"{width}x{height}: the ground shows beside the column ({beside})");
             Assert.True(Distance(beside, farRight) < 0.05f, $"{width}x{height}: the sky beside the column differs left and right ({beside}, {farRight})");
+
+            var halfway = raster.Sample(new Vector2(column.X - (fade / 2f), groundY));
+            var fromGround = Distance(halfway, groundInside);
+            var fromSky = Distance(halfway, beside);
+            Assert.True(fromGround > 0.05f && fromSky > 0.05f, $"{width}x{height}: halfway through the fade the ground is {halfway}, not between the ground {groundInside} and the sky {beside}");
+            var atEdge = raster.Sample(new Vector2(column.X - 4f, groundY));
+            Assert.True(Distance(atEdge, beside) > fromSky, $"{width}x{height}: right at the column's edge the ground ({atEdge}) shows no more than halfway through the fade ({halfway})");
         }
     }
 
@@ -154,6 +166,59 @@ public class CameraTests
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_ad_networks_interstitial_and_video_cover_every_window_shape(int width, int height)
+    {
+        var raster = new RasterBackend(width, height, CoverageResolution);
+        var f = new ScreensHost(record: static s => s.playerLevel = 3, screen: new Vector2(width, height), drawInto: raster);
+        var column = f.Host.Runtime.FindComponent<Canvas>()!.Viewport;
+        var network = LocalAdNetwork.Install(f.Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = 0.1f, FailureRate = 0, Seed = 7 });
+        var interstitial = network.CreateInterstitial("unit");
+        var request = new AdRequestBuilder().Build();
+        var ads = new (string Name, Action Show, Action Close)[]
+        {
+            ("interstitial", () =>
+            {
+                interstitial.Load(request);
+                f.Host.RunUntil(interstitial.IsLoaded);
+                interstitial.Show();
+            }, () => interstitial.Destroy()),
+            ("rewarded video", () =>
+            {
+                network.Video.Load(request, "video");
+                f.Host.RunUntil(network.Video.IsLoaded);
+                network.Video.Show();
+            }, () => network.Video.Close()),
+        };
+        foreach (var (name, show, close) in ads)
+        {
+            show();
+            f.Seconds(0.5);
+            f.Drawing!.DrawFrame();
+            for (int i = 0; i < CoverageSamples; i++)
+            {
+                for (int j = 0; j < CoverageSamples; j++)
+                {
+                    var at = new Vector2((i + 0.5f) * width / CoverageSamples, (j + 0.5f) * height / CoverageSamples);
+                    // Beside the column, a coarse sample away from its edge; both ads are dark all over, where the main
+                    // screen behind them is a light sky.
+                    if (!column.Inflate(1f / CoverageResolution).Contains(at))
+                    {
+                        var c = raster.Sample(at);
+                        Assert.True(Brightness(c) < MaxAdCoverBrightness, $"{name} at {width}x{height}: ({at.X}, {at.Y}) beside the column is {c}, not the ad's cover");
+                    }
+                }
+            }
+
+            close();
+            f.Seconds(0.5);
+        }
+    }
+
+    /// <summary>The lightest the ads' veil over the sky and the video's background get.</summary>
+    private const float MaxAdCoverBrightness = 0.2f;
 
     private static readonly Color Unpainted = new(1f, 0f, 1f);
 

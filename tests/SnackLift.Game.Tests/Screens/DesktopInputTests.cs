@@ -29,10 +29,10 @@ public class DesktopInputTests
     private static readonly Vector2 PlayerStart = new(0f, -2.5f);
     private static readonly Vector2 LifterStart = new(0f, -0.9f);
 
-    private static ScreensHost Playing(string level = UnderALifter)
+    private static ScreensHost Playing(string level = UnderALifter, Vector2? screen = null)
     {
         var template = TestLevels.Of(level);
-        var f = new ScreensHost(record: static s => s.playerLevel = 1, startLevel: 1, levels: [template, template, template]);
+        var f = new ScreensHost(record: static s => s.playerLevel = 1, startLevel: 1, levels: [template, template, template], screen: screen);
         f.Click("Go");
         f.Host.Frames(30);
         return f;
@@ -76,6 +76,53 @@ public class DesktopInputTests
 
         f.Host.Frames(12);
         Assert.True(PlayerObject(f).Position.Y > rest + 0.3f, $"{finger}: the player stayed at {PlayerObject(f).Position.Y}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Player.CameraTests.WindowShapes), MemberType = typeof(Player.CameraTests))]
+    public void A_click_and_a_hold_anywhere_in_the_window_are_the_finger_in_play_and_nothing_beside_the_pause(int width, int height)
+    {
+        var f = Playing(screen: new Vector2(width, height));
+        var host = f.Host;
+        var devices = host.Devices;
+        var lifter = host.Runtime.FindComponent<Lifter>()!;
+        int downs = 0;
+        Players.inputManager.MouseDown count = () => downs++;
+        Players.inputManager.mouseDown += count;
+        try
+        {
+            // The window's left and right edges: beside the column in a landscape window, its own edges in a portrait one.
+            var left = new Vector2(4f, height / 2f);
+            var right = new Vector2(width - 4f, height / 2f);
+
+            // A click at the left edge jumps into the lifter, a hold at the right edge flies it.
+            devices.PressMouse(left);
+            host.Step();
+            devices.ReleaseMouse();
+            host.RunUntil(() => lifter.objectIsCollide, 300);
+            devices.PressMouse(right);
+            host.Frames(20);
+            Assert.True(lifter.copterFly, $"{width}x{height}: the lifter does not fly");
+            Assert.True(lifter.Object.Position.Y > LifterStart.Y + 0.2f, $"{width}x{height}: the lifter stayed at {lifter.Object.Position.Y}");
+            devices.ReleaseMouse();
+            host.Step();
+            Assert.Equal(2, downs);
+
+            // Over the pause, its veil goes on to the window's edges and takes the click: nothing reaches the game.
+            devices.TapKey(DeviceKey.Escape);
+            host.Frames(30);
+            Assert.True(PauseMenu.instance.IsOpen);
+            devices.PressMouse(left);
+            host.Step();
+            devices.ReleaseMouse();
+            host.Frames(3);
+            Assert.Equal(2, downs);
+            Assert.True(PauseMenu.instance.IsOpen);
+        }
+        finally
+        {
+            Players.inputManager.mouseDown -= count;
+        }
     }
 
     [Fact]

@@ -165,8 +165,9 @@ public static class LocalAdViews
     private static SceneObject Cover(SceneObject canvas, string name, Color background)
     {
         var root = canvas.CreateFill(name);
-        // Takes every pointer, so nothing of the game under the ad can be pressed.
-        root.Add<UiImage>(i => i.Color = background);
+        // Takes every pointer, so nothing of the game under the ad can be pressed; it goes on to the window's
+        // edges beside the canvas, as the game's own backdrops do.
+        root.Add<UiImage>(i => (i.Color, i.Bleed) = (background, true));
         return root;
     }
 

@@ -36,7 +36,8 @@ public static class Shutters
         var image = white.Add<UiImage>(static i => (i.Color, i.Bleed) = (Color.White.WithAlpha(0f), true));
         white.SetActive(false);
         var guard = canvas.CreateFill("TransitionGuard");
-        guard.Add<UiImage>(i => i.Color = Color.White.WithAlpha(0f));
+        // It bleeds (drawing nothing) so that it takes the presses beside the canvas too.
+        guard.Add<UiImage>(static i => (i.Color, i.Bleed) = (Color.White.WithAlpha(0f), true));
         guard.SetActive(false);
         return new Parts { Up = up.Rect(), Down = down.Rect(), White = image, Guard = guard };
     }
