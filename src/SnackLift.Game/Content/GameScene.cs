@@ -108,7 +108,8 @@ public static class GameScene
             g.resettlePrefab = ResettleText;
             GameScreens.Configure(g, parts);
         });
-        GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
+        var replays = options.Replays ?? (level => Replay.Shipped(level, rt.Log));
+        GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads, replays);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
         PromotionUi.AddMainScreenPromotion(parts.MainScreen.FindChild(MainScreenPanel.PromotionLayerName)!, promotion, MainScreenPanel.PromotionStart, MainScreenPanel.PromotionLane, new Vector2(0.5f, 0f), MainMoreGamesAt);

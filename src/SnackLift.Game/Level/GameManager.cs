@@ -109,6 +109,9 @@ public sealed class GameManager : Component
 
     public SceneObject[] cookiesInWin = [];
 
+    /// <summary>The win screen's "best time!", shown on a win faster than every earlier one of the level.</summary>
+    public SceneObject? bestTime;
+
     public string[] resettleString = [];
 
     public Template? resettlePrefab;
@@ -120,6 +123,9 @@ public sealed class GameManager : Component
     private Routine? resettle;
 
     public int currentLevelNo;
+
+    /// <summary>True while "watch how" plays the level: nothing of the play is counted or stored.</summary>
+    public bool watching;
 
     /// <summary>The link <see cref="OnClickRate"/> opens.</summary>
     public string storePage = DefaultStorePage;
@@ -156,12 +162,17 @@ public sealed class GameManager : Component
     /// <summary>Starts level <paramref name="lNum"/>: analytics, labels, and the level instance a frame later.</summary>
     public void PlayLevel(int lNum)
     {
-        GAManager.instance.ProgressEvent(GAExtra.Start, lNum, 0);
+        if (!watching)
+        {
+            GAManager.instance.ProgressEvent(GAExtra.Start, lNum, 0);
+        }
+
         string label = LevelLabel(lNum);
         gameStartLevelNum.Text = label;
         inGameLevelNum.Text = label;
         ShowDescription("");
         currentLevelNo = lNum;
+        WatchHow.instance?.OfferFor(lNum);
         StartRoutine(InstantiateLevel());
     }
 
@@ -212,6 +223,11 @@ public sealed class GameManager : Component
     /// <summary>The start panel's close control: unfreezes the game and gives the player control, unless the tutorial drives them.</summary>
     public void CloseGameStartPanel()
     {
+        if (gameStart.ActiveSelf)
+        {
+            CountAttempt();
+        }
+
         gameStart.SetActive(false);
 
         // Go may come before the opening pan has ended: play begins on the view the pan was heading for.
@@ -223,6 +239,15 @@ public sealed class GameManager : Component
 
         Time.Scale = 1f;
         Runtime.FindComponent<smoothFollow>()?.Input(true);
+    }
+
+    /// <summary>A closed start panel is an attempt at the level, unless the play is only watched.</summary>
+    private void CountAttempt()
+    {
+        if (!watching)
+        {
+            LevelStats.Of(Runtime).Attempt(currentLevelNo);
+        }
     }
 
     /// <summary>Shows the first <paramref name="p"/> cookie icons of the top bar.</summary>
@@ -285,6 +310,8 @@ public sealed class GameManager : Component
     {
         GAManager.instance.ProgressEvent(GAExtra.Complete, currentLevelNo, cookies);
         AdmobManager.adCount++;
+        bool fastest = LevelStats.Of(Runtime).Win(currentLevelNo, timeToComplete, cookies);
+        bestTime?.SetActive(fastest && currentLevelNo != 0);
         if (currentLevelNo != 0)
         {
             tutorial.SetActive(false);
