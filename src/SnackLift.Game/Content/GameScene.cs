@@ -98,8 +98,10 @@ public static class GameScene
 
         var game = parts.Game.Game;
         var cookieSound = game.Add<SoundSource>(static s => s.Clip = GameSounds.Shared.Cookie);
+        var recorder = game.Add<RunRecorder>();
         var gm = game.Add<GameManager>(g =>
         {
+            g.recorder = recorder;
             g.audio = cookieSound;
             g.levels = levels;
             g.rateOnLevels = RateOnLevels;

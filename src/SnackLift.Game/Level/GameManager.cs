@@ -8,6 +8,7 @@ using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Art;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
@@ -127,6 +128,9 @@ public sealed class GameManager : Component
     /// <summary>True while "watch how" plays the level: nothing of the play is counted or stored.</summary>
     public bool watching;
 
+    /// <summary>Records the player's play for the kept runs; none in a scene built without it.</summary>
+    public RunRecorder? recorder;
+
     /// <summary>The link <see cref="OnClickRate"/> opens.</summary>
     public string storePage = DefaultStorePage;
 
@@ -172,6 +176,7 @@ public sealed class GameManager : Component
         inGameLevelNum.Text = label;
         ShowDescription("");
         currentLevelNo = lNum;
+        recorder?.Cancel();
         WatchHow.instance?.OfferFor(lNum);
         StartRoutine(InstantiateLevel());
     }
@@ -244,10 +249,38 @@ public sealed class GameManager : Component
     /// <summary>A closed start panel is an attempt at the level, unless the play is only watched.</summary>
     private void CountAttempt()
     {
-        if (!watching)
+        if (watching)
         {
-            LevelStats.Of(Runtime).Attempt(currentLevelNo);
+            return;
         }
+
+        LevelStats.Of(Runtime).Attempt(currentLevelNo);
+        if (recorder is not null)
+        {
+            recorder.Begin(currentLevelNo);
+            if (recorder.Recording)
+            {
+                ShowGhost();
+            }
+        }
+    }
+
+    /// <summary>The ghost of the level's kept run beside the player, when the options want it.</summary>
+    private void ShowGhost()
+    {
+        if (!PlayerSettings.Of(Runtime).Ghost || BestRuns.Of(Runtime).Get(currentLevelNo) is not { Path.Length: > 1 } run)
+        {
+            return;
+        }
+
+        int order = Runtime.FindWithTag(Target.PlayerTag)?.Get<PlayerArt>()?.OrderInLayer ?? 0;
+        long steps = Time.Steps;
+        levelsParent.Object.CreateChild("Ghost").Add<Ghost>(g =>
+        {
+            g.path = run.Path;
+            g.startSteps = steps;
+            g.OrderInLayer = order - 1;
+        });
     }
 
     /// <summary>Shows the first <paramref name="p"/> cookie icons of the top bar.</summary>
@@ -311,6 +344,7 @@ public sealed class GameManager : Component
         GAManager.instance.ProgressEvent(GAExtra.Complete, currentLevelNo, cookies);
         AdmobManager.adCount++;
         bool fastest = LevelStats.Of(Runtime).Win(currentLevelNo, timeToComplete, cookies);
+        recorder?.Won(timeToComplete, cookies);
         bestTime?.SetActive(fastest && currentLevelNo != 0);
         if (currentLevelNo != 0)
         {
