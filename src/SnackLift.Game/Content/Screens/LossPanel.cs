@@ -39,8 +39,8 @@ public static class LossPanel
         var lives = Label(card, "Lives", "03", new Vector2(60f, 290f), new Vector2(200f, 120f), HeadingSize, Palette.Danger, outline: false);
         Label(card, "LivesCaption", "lives left", new Vector2(0f, 180f), new Vector2(500f, 80f), SmallSize, Palette.Text);
         Button(card, "Retry", "Retry", new Vector2(0f, 20f), Palette.ButtonGreen, static () => TransitionController.instance.Restart(), ScreenArt.RetryIcon);
-        var watch = Button(card, "WatchHow", "Watch how", new Vector2(0f, -170f), Palette.ButtonOrange, static () => WatchHow.instance.Watch(), ScreenArt.PlayIcon);
-        Button(card, "Map", "Map", new Vector2(0f, -360f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateToMap(), ScreenArt.MapIcon);
+        var watch = Button(card, "WatchHow", "Watch how", new Vector2(0f, -360f), Palette.ButtonOrange, static () => WatchHow.instance.Watch(), ScreenArt.PlayIcon);
+        Button(card, "Map", "Map", new Vector2(0f, -170f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateToMap(), ScreenArt.MapIcon);
         var skip = Button(card, "Skip", "Skip level", new Vector2(0f, -550f), Palette.ButtonPurple, static () => AdmobManager.instance?.Display_RewardedAD(), ScreenArt.VideoIcon);
         return new Parts { Loss = loss, Veil = veil, Level = level, Lives = lives, Skip = skip.Object, Watch = watch.Object };
     }

@@ -23,8 +23,8 @@ public static class PausePanel
         // R restarts at once in play: its cap stands beside the button while the keyboard is in use.
         var cap = KeyCap(restart.Object, "R", new Vector2((ButtonSize.X * 0.5f) + 76f, 0f));
         restart.Object.Add<InputWording>(w => w.keyboardOnly = cap);
-        var watch = Button(card, "WatchHow", "Watch how", new Vector2(0f, -120f), Palette.ButtonPurple, static () => PauseMenu.instance.Watch(), ScreenArt.PlayIcon);
-        Button(card, "Map", "Map", new Vector2(0f, -320f), Palette.ButtonBlue, static () => PauseMenu.instance.Map(), ScreenArt.MapIcon);
+        var watch = Button(card, "WatchHow", "Watch how", new Vector2(0f, -320f), Palette.ButtonPurple, static () => PauseMenu.instance.Watch(), ScreenArt.PlayIcon);
+        Button(card, "Map", "Map", new Vector2(0f, -120f), Palette.ButtonBlue, static () => PauseMenu.instance.Map(), ScreenArt.MapIcon);
         return (panel, watch.Object);
     }
 }
