@@ -20,7 +20,7 @@ public sealed class PressMarker : Component
     public const float FadeSeconds = 0.3f;
 
     /// <summary>How opaque the ring's fill is at full strength; its edge is opaque.</summary>
-    public const float RingAlpha = 0.35f;
+    public const float RingAlpha = 0.55f;
 
     public UiImage ring = null!;
 

@@ -88,8 +88,8 @@ public static class GamePanel
         {
             i.Color = Palette.ButtonOrange;
             i.CornerRadius = MarkerSize * 0.5f;
-            i.OutlineThickness = 14f;
-            i.OutlineColor = Palette.TextLight;
+            i.OutlineThickness = 16f;
+            i.OutlineColor = Palette.Darken(Palette.ButtonOrange, 0.2f);
             i.RaycastTarget = false;
         });
         marker.Add<PressMarker>(m => m.ring = ring);
