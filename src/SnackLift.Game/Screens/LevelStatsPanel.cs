@@ -8,7 +8,8 @@ using SnackLift.Game.Persistence;
 namespace SnackLift.Game.Screens;
 
 /// <summary>
-/// The small card over a level button of the map that the keyboard's focus is on, or the mouse is over: the
+/// The small card over a level button of the map that the keyboard's focus is on, or the mouse is over
+/// (whichever moved last): the
 /// level's attempts, deaths, wins, best time, best cookies and first win. It looks each frame and writes its text
 /// only when the level it shows, or the stats, change.
 /// </summary>
@@ -31,6 +32,9 @@ public sealed class LevelStatsPanel : Component
     private LevelStats _stats = null!;
     private int _shownLevel = -1;
     private int _shownVersion = -1;
+    private UiButton? _lastFocused;
+    private Vector2? _lastMouse;
+    private bool _followMouse;
 
     /// <summary>The level the card shows, or -1 while it is hidden.</summary>
     public int ShownLevel => card.ActiveSelf ? _shownLevel : -1;
@@ -62,12 +66,24 @@ public sealed class LevelStatsPanel : Component
         card.SetActive(true);
     }
 
-    // The focused button first (the keys' choice), else the one under the mouse; only open levels have stats to show.
+    // The focused button or the one under the mouse, whichever the player moved last; only open levels have stats.
     private LevelButton? Pointed()
     {
-        var focused = UiSystem.Of(Runtime).Focused;
+        var ui = UiSystem.Of(Runtime);
+        var focused = ui.FocusVisible ? ui.Focused : null;
         var mouse = Runtime.Input.MousePosition;
-        LevelButton? hovered = null;
+        if (focused != _lastFocused)
+        {
+            _lastFocused = focused;
+            _followMouse = focused is null;
+        }
+
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            _followMouse = true;
+        }
+
         foreach (var b in buttons)
         {
             if (!b.IsOpen || !b.Object.ActiveInHierarchy)
@@ -75,18 +91,16 @@ public sealed class LevelStatsPanel : Component
                 continue;
             }
 
-            if (focused is not null && focused.Object == b.Object && UiSystem.Of(Runtime).FocusVisible)
+            bool chosen = _followMouse
+                ? mouse is { } m && b.Object.Rect().ScreenRect().Contains(m)
+                : focused is not null && focused.Object == b.Object;
+            if (chosen)
             {
                 return b;
             }
-
-            if (hovered is null && mouse is { } m && b.Object.Rect().ScreenRect().Contains(m))
-            {
-                hovered = b;
-            }
         }
 
-        return hovered;
+        return null;
     }
 
     private void Write(int level, LevelStat s)

@@ -73,6 +73,13 @@ public class LevelStatsTests
         Assert.Equal(2, panel.ShownLevel);
         Assert.Contains("Attempts 2   Deaths 0   Wins 2", panel.lines.Text, StringComparison.Ordinal);
 
+        // The mouse moved over level 1's button, not pressed, shows level 1's.
+        s.Host.Devices.MousePosition = s.FindButton("Button1").Rect.ScreenRect().Centre;
+        s.Host.Step();
+        s.Host.Step();
+        Assert.Equal(1, panel.ShownLevel);
+        Assert.Contains("Attempts 2   Deaths 2   Wins 0", panel.lines.Text, StringComparison.Ordinal);
+
         var again = Open(store);
         Assert.Equal(2, LevelStats.Of(again.Host.Runtime).For(1).Deaths);
     }
