@@ -44,6 +44,10 @@ walk "$profiles/loser" tools/screens-loss.script
 seed "$profiles/locked" 3
 walk "$profiles/locked" tools/screens-cookies.script
 
+# Best run, its ghost, watch how and the map's stats, on a profile at level 1.
+seed "$profiles/best" 1
+walk "$profiles/best" tools/screens-best.script
+
 # The menus in a landscape window.
 walk "$profiles/landscape" tools/screens-landscape.script "$out" 1920x1080 --windowed --width 1920 --height 1080
 
@@ -66,6 +70,6 @@ level5 2560x1080 2600x1200 --windowed --width 2560 --height 1080
 level5 fullscreen 1920x1080 --fullscreen
 
 count=$(ls "$out"/*.png 2>/dev/null | wc -l)
-expected=$(( $(cat tools/screens.script tools/screens-loss.script tools/screens-cookies.script tools/screens-landscape.script tools/screens-editor.script | grep -cE '^[0-9.]+ +shot ') + shapes ))
+expected=$(( $(cat tools/screens.script tools/screens-loss.script tools/screens-cookies.script tools/screens-best.script tools/screens-landscape.script tools/screens-editor.script | grep -cE '^[0-9.]+ +shot ') + shapes ))
 echo "screenshots: $count of $expected in $out"
 [ "$count" -ge "$expected" ]

@@ -23,7 +23,7 @@ internal static class CommandLine
     private static readonly Option<int?> Level = WholeNumber("--level", "Start this level directly (0 is the tutorial)", "a level number", min: 0);
     private static readonly Option<int?> Edit = WholeNumber("--edit", "Open this level in the level editor (saved into the checkout's content/levels, or the user's levels folder)", "a level number", min: 0);
     private static readonly Option<bool> Watch = new("--watch") { Description = "With --level: read the level's file again whenever it changes on disk" };
-    private static readonly Option<string?> ReplayFile = PathOption("--replay", "Play this replay file in the window", "a replay file");
+    private static readonly Option<string?> ReplayFile = PathOption("--replay", "Play this replay file in the window, or best:N for your fastest win of level N", "a replay file");
     private static readonly Option<string?> Script = PathOption("--script", "Play the timed clicks, keys and screenshots of this file, stepping 1/60 s a frame", "a script file");
     private static readonly Option<string?> Shots = PathOption("--shots", "With --script: the folder its screenshots go to (the script's folder unless given)", "a folder");
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "The local ad network fills no request: every ad finds none loaded (scripted walks)" };

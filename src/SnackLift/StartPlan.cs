@@ -53,7 +53,11 @@ internal sealed class StartPlan
         {
             try
             {
-                plan.Replay = Replay.Load(replayPath);
+                plan.Replay = replayPath.StartsWith(KeptRunPrefix, StringComparison.Ordinal) ? KeptReplay(replayPath, paths) : Replay.Load(replayPath);
+            }
+            catch (FormatException e)
+            {
+                return plan.Refuse($"--replay {replayPath} cannot be played: {e.Message.TrimEnd('.')}");
             }
             catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
             {
@@ -151,6 +155,28 @@ internal sealed class StartPlan
 
         LevelPath = editing || File.Exists(path) ? path : Levels[n].Path;
         return this;
+    }
+
+    /// <summary>What <c>--replay</c> starts with to name a level's kept run, the player's fastest win: best:7.</summary>
+    public const string KeptRunPrefix = "best:";
+
+    // The kept run of the level named after the prefix, read from the player's settings as the game reads it.
+    private static Replay KeptReplay(string name, AppPaths paths)
+    {
+        string number = name[KeptRunPrefix.Length..];
+        if (!int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level))
+        {
+            throw new FormatException($"\"{number}\" is not a level number");
+        }
+
+        var store = new FileSettingsStore(paths.SettingsFile, new MemoryLog());
+        string key = SnackLift.Game.Persistence.BestRuns.KeyOf(level);
+        if (!store.HasKey(key))
+        {
+            throw new FormatException($"level {level} has no kept run in {paths.SettingsFile}; win it first");
+        }
+
+        return SnackLift.Game.Persistence.KeptRun.Parse(store.GetText(key), level, SnackLift.Game.Persistence.BestRuns.MaxChars).Replay;
     }
 
     private StartPlan Refuse(string sentence, int exitCode = ExitCode.BadCommandLine)

@@ -45,6 +45,12 @@ public sealed class GameTime
     /// <summary>How far the accumulator is into the next step (0..1); drawing interpolates bodies with it.</summary>
     public float StepAlpha { get; internal set; }
 
+    /// <summary>
+    /// When set, hosts run every frame with this real delta instead of the measured one, so each frame is the
+    /// same length (a recorded play of one step a frame plays as recorded). Null: frames follow the clock.
+    /// </summary>
+    public float? LockstepDelta { get; set; }
+
     internal float Accumulator { get; set; }
 
     internal float FrameScaledDelta { get; set; }

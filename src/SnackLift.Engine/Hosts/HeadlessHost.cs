@@ -102,10 +102,11 @@ public sealed class HeadlessHost : IDisposable
         }
 
         _scripted.RemoveRange(kept, _scripted.Count - kept);
-        Runtime.RunFrame(FrameDelta);
+        float delta = Runtime.Time.LockstepDelta ?? FrameDelta;
+        Runtime.RunFrame(delta);
         if (ClockFollowsFrames)
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameDelta));
+            Clock.Advance(TimeSpan.FromSeconds(delta));
         }
     }
 

@@ -202,7 +202,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         UpdateScreenSize();
 
         // The first frame has no previous frame to measure.
-        float delta = _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
+        float delta = Runtime.Time.LockstepDelta ?? _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
         _input.Poll(Runtime.Input, Runtime.ScreenSize, delta);
         Raylib.BeginDrawing();
         Runtime.RunFrame(delta, _draw);

@@ -134,6 +134,7 @@ public sealed class DeviceInput
         }
 
         _mouseAt = at;
+        input.MousePosition = at;
     }
 
     // Touch point 0 is the mouse on desktops (the platform presses the left button for it); the rest are

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Last known pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Where the mouse is in screen pixels, held or not (for hovering); null until a mouse has been seen.</summary>
+    public Vector2? MousePosition { get; set; }
+
     /// <summary>Number of fingers (pointers) held down.</summary>
     public int PointersDown { get; private set; }
 

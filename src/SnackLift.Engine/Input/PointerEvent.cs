@@ -17,6 +17,9 @@ public enum PointerSource
     Key,
     Gamepad,
     Script,
+
+    /// <summary>A recorded play fed back in; the game tells it from the player's own fingers.</summary>
+    Replay,
 }
 
 /// <summary>One pointer event in screen pixels (origin top left, y down).</summary>

@@ -102,8 +102,10 @@ public static class GameScene
 
         var game = parts.Game.Game;
         var cookieSound = game.Add<SoundSource>(static s => s.Clip = GameSounds.Shared.Cookie);
+        var recorder = game.Add<RunRecorder>();
         var gm = game.Add<GameManager>(g =>
         {
+            g.recorder = recorder;
             g.audio = cookieSound;
             g.levels = levels;
             g.rateOnLevels = RateOnLevels;
@@ -112,7 +114,8 @@ public static class GameScene
             g.resettlePrefab = ResettleText;
             GameScreens.Configure(g, parts);
         });
-        GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads);
+        var replays = options.Replays ?? (level => Replay.Shipped(level, rt.Log));
+        GameScreens.Wire(parts, rt.CreateObject("Screens"), gm, save, timer, ads, replays);
 
         var promotion = PromotionUi.Install(rt, parts.Win.Win, parts.Game.Start);
         PromotionUi.AddMainScreenPromotion(parts.MainScreen.FindChild(MainScreenPanel.PromotionLayerName)!, promotion, MainScreenPanel.PromotionStart, MainScreenPanel.PromotionLane, new Vector2(0.5f, 0f), MainMoreGamesAt);

@@ -15,6 +15,9 @@ public sealed record GameSceneOptions
     /// <summary>The level templates; the level files beside the program when not given.</summary>
     public Template[]? Levels { get; init; }
 
+    /// <summary>The replay "watch how" plays for a level (null: none); the shipped replays beside the program when not given.</summary>
+    public Func<int, Replay?>? Replays { get; init; }
+
     /// <summary>The ad manager's unit ids and test mode; the ad settings file beside the program when not given.</summary>
     public SnackLift.Game.Services.AdSettings? Ads { get; init; }
 

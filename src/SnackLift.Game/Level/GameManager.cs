@@ -8,6 +8,7 @@ using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Art;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
@@ -109,6 +110,9 @@ public sealed class GameManager : Component
 
     public SceneObject[] cookiesInWin = [];
 
+    /// <summary>The win screen's "best time!", shown on a win faster than every earlier one of the level.</summary>
+    public SceneObject? bestTime;
+
     public string[] resettleString = [];
 
     public Template? resettlePrefab;
@@ -120,6 +124,12 @@ public sealed class GameManager : Component
     private Routine? resettle;
 
     public int currentLevelNo;
+
+    /// <summary>True while "watch how" plays the level: nothing of the play is counted or stored.</summary>
+    public bool watching;
+
+    /// <summary>Records the player's play for the kept runs; none in a scene built without it.</summary>
+    public RunRecorder? recorder;
 
     /// <summary>The link <see cref="OnClickRate"/> opens.</summary>
     public string storePage = DefaultStorePage;
@@ -156,12 +166,18 @@ public sealed class GameManager : Component
     /// <summary>Starts level <paramref name="lNum"/>: analytics, labels, and the level instance a frame later.</summary>
     public void PlayLevel(int lNum)
     {
-        GAManager.instance.ProgressEvent(GAExtra.Start, lNum, 0);
+        if (!watching)
+        {
+            GAManager.instance.ProgressEvent(GAExtra.Start, lNum, 0);
+        }
+
         string label = LevelLabel(lNum);
         gameStartLevelNum.Text = label;
         inGameLevelNum.Text = label;
         ShowDescription("");
         currentLevelNo = lNum;
+        recorder?.Cancel();
+        WatchHow.instance?.OfferFor(lNum);
         StartRoutine(InstantiateLevel());
     }
 
@@ -212,6 +228,11 @@ public sealed class GameManager : Component
     /// <summary>The start panel's close control: unfreezes the game and gives the player control, unless the tutorial drives them.</summary>
     public void CloseGameStartPanel()
     {
+        if (gameStart.ActiveSelf)
+        {
+            CountAttempt();
+        }
+
         gameStart.SetActive(false);
 
         // Go may come before the opening pan has ended: play begins on the view the pan was heading for.
@@ -223,6 +244,43 @@ public sealed class GameManager : Component
 
         Time.Scale = 1f;
         Runtime.FindComponent<smoothFollow>()?.Input(true);
+    }
+
+    /// <summary>A closed start panel is an attempt at the level, unless the play is only watched.</summary>
+    private void CountAttempt()
+    {
+        if (watching)
+        {
+            return;
+        }
+
+        LevelStats.Of(Runtime).Attempt(currentLevelNo);
+        if (recorder is not null)
+        {
+            recorder.Begin(currentLevelNo);
+            if (recorder.Recording)
+            {
+                ShowGhost();
+            }
+        }
+    }
+
+    /// <summary>The ghost of the level's kept run beside the player, when the options want it.</summary>
+    private void ShowGhost()
+    {
+        if (!PlayerSettings.Of(Runtime).Ghost || BestRuns.Of(Runtime).Get(currentLevelNo) is not { Path.Length: > 1 } run)
+        {
+            return;
+        }
+
+        int order = Runtime.FindWithTag(Target.PlayerTag)?.Get<PlayerArt>()?.OrderInLayer ?? 0;
+        long steps = Time.Steps;
+        levelsParent.Object.CreateChild("Ghost").Add<Ghost>(g =>
+        {
+            g.path = run.Path;
+            g.startSteps = steps;
+            g.OrderInLayer = order - 1;
+        });
     }
 
     /// <summary>Shows the first <paramref name="p"/> cookie icons of the top bar.</summary>
@@ -285,6 +343,9 @@ public sealed class GameManager : Component
     {
         GAManager.instance.ProgressEvent(GAExtra.Complete, currentLevelNo, cookies);
         AdmobManager.adCount++;
+        bool fastest = LevelStats.Of(Runtime).Win(currentLevelNo, timeToComplete, cookies);
+        recorder?.Won(timeToComplete, cookies);
+        bestTime?.SetActive(fastest && currentLevelNo != 0);
         if (currentLevelNo != 0)
         {
             tutorial.SetActive(false);

@@ -24,6 +24,13 @@ public sealed class TargetAnim : Component
     /// <summary>Called by the eating animation's timed event.</summary>
     public void ShowLevelCompleted()
     {
+        // A watched replay's win unlocks and reports nothing.
+        if (GameManager.instance.watching)
+        {
+            WatchHow.instance.Won();
+            return;
+        }
+
         var save = SaveManager.Instance;
         if (GameManager.instance.currentLevelNo == save.state.playerLevel)
         {

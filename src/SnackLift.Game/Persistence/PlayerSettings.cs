@@ -9,7 +9,7 @@ namespace SnackLift.Game.Persistence;
 /// <summary>
 /// The settings of the options page, kept in the settings store beside the record (not in it) and applied the
 /// moment they change and again at every start: the master and effects volumes, reduced motion, flying by holding
-/// or by toggling, and the window's fullscreen, vsync and frame cap, which the window keeps itself
+/// or by toggling, the ghost of the best run, and the window's fullscreen, vsync and frame cap, which the window keeps itself
 /// (<see cref="IWindowControl"/>). The sound switch of the record stays what it is, on top of the volumes.
 /// </summary>
 public sealed class PlayerSettings : EngineSystem
@@ -22,6 +22,8 @@ public sealed class PlayerSettings : EngineSystem
 
     public const string ToggleFlyingKey = "settings.toggleFlying";
 
+    public const string GhostKey = "settings.ghost";
+
     /// <summary>Volumes are whole percents.</summary>
     public const int FullVolume = 100;
 
@@ -32,6 +34,7 @@ public sealed class PlayerSettings : EngineSystem
     private int _effectsVolume = FullVolume;
     private bool _reducedMotion;
     private bool _toggleFlying;
+    private bool _ghost = true;
     private bool _appliedInFrame;
 
     private PlayerSettings()
@@ -78,6 +81,13 @@ public sealed class PlayerSettings : EngineSystem
     {
         get => _toggleFlying;
         set => Change(ref _toggleFlying, value, ToggleFlyingKey);
+    }
+
+    /// <summary>The ghost of the player's fastest run beside the player, on a level that has one kept.</summary>
+    public bool Ghost
+    {
+        get => _ghost;
+        set => Change(ref _ghost, value, GhostKey);
     }
 
     public bool Fullscreen
@@ -150,6 +160,7 @@ public sealed class PlayerSettings : EngineSystem
         _effectsVolume = Math.Clamp(store.GetInt(EffectsVolumeKey, FullVolume), 0, FullVolume);
         _reducedMotion = store.GetInt(ReducedMotionKey) != 0;
         _toggleFlying = store.GetInt(ToggleFlyingKey) != 0;
+        _ghost = store.GetInt(GhostKey, 1) != 0;
     }
 
     private void Change(ref int field, int value, string key)

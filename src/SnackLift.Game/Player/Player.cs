@@ -208,6 +208,16 @@ public sealed class Player : Component
 
         overCheck = true;
         yield return extraWait;
+
+        // A watched replay's death costs nothing: the watch ends on the level's start panel.
+        if (GameManager.instance.watching)
+        {
+            WatchHow.instance.Stop();
+            yield break;
+        }
+
+        LevelStats.Of(Runtime).Death(GameManager.instance.currentLevelNo);
+
         anim?.SetBool(JumpingBool, false);
         yield return Wait.EndOfFrame;
         anim?.SetTrigger(RespawnTrigger);

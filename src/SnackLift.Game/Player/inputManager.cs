@@ -1,5 +1,7 @@
 using SnackLift.Engine;
+using SnackLift.Engine.Input;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Players;
 
@@ -64,16 +66,35 @@ public sealed class inputManager : Component
     /// <summary>Raises <see cref="mouseUp"/>; what the surface's pointer-up calls.</summary>
     public void OnPointerUp() => mouseUp?.Invoke();
 
+    // While a replay is watched its finger plays alone: the player's own presses go nowhere.
+    private static bool Ignored(in UiPointerEvent e) => GameManager.instance is { watching: true } && e.Source != PointerSource.Replay;
+
     private void PointerDown(UiPointerEvent e)
     {
+        if (Ignored(e))
+        {
+            return;
+        }
+
         touchDown?.Invoke(e);
         OnPointerDown();
     }
 
-    private static void PointerMoved(UiPointerEvent e) => touchMove?.Invoke(e);
+    private static void PointerMoved(UiPointerEvent e)
+    {
+        if (!Ignored(e))
+        {
+            touchMove?.Invoke(e);
+        }
+    }
 
     private void PointerUp(UiPointerEvent e)
     {
+        if (Ignored(e))
+        {
+            return;
+        }
+
         touchUp?.Invoke(e);
         OnPointerUp();
     }

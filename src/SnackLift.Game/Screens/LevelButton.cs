@@ -35,6 +35,9 @@ public sealed class LevelButton : Component
 
     public int LevelNum => levelNum;
 
+    /// <summary>True while the level can be started from its button (not locked).</summary>
+    public bool IsOpen => _button.Interactable;
+
     protected override void OnCreated()
     {
         _button = Object.Get<UiButton>() ?? Object.Add<UiButton>();

@@ -38,6 +38,9 @@ public sealed class OptionsPage : Component
 
     public UiLabel flying = null!;
 
+    /// <summary>The ghost of the best run; null on a page built without its row.</summary>
+    public UiLabel? ghost;
+
     private bool _shownFullscreen;
 
     private PlayerSettings Settings => PlayerSettings.Of(Runtime);
@@ -92,6 +95,12 @@ public sealed class OptionsPage : Component
         Show();
     }
 
+    public void SwitchGhost()
+    {
+        Settings.Ghost = !Settings.Ghost;
+        Show();
+    }
+
     /// <summary>Puts the settings on the controls.</summary>
     public void Show()
     {
@@ -106,6 +115,10 @@ public sealed class OptionsPage : Component
         frameCap.Text = s.FrameCap > 0 ? s.FrameCap.ToString(CultureInfo.InvariantCulture) : NoCap;
         ShowSwitch(reducedMotion, s.ReducedMotion);
         flying.Text = s.ToggleFlying ? Toggle : Hold;
+        if (ghost is not null)
+        {
+            ShowSwitch(ghost, s.Ghost);
+        }
     }
 
     // A switch reads "On" on green and "Off" on grey; its caption sits on the button's face.

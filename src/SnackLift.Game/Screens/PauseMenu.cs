@@ -65,6 +65,7 @@ public sealed class PauseMenu : Component
         {
             var gm = screens.gm;
             return gm.Object.ActiveInHierarchy
+                && !gm.watching
                 && Time.Scale > 0f
                 && !panel.ActiveSelf
                 && !gm.gameStart.ActiveSelf
@@ -88,6 +89,13 @@ public sealed class PauseMenu : Component
     {
         panel.SetActive(false);
         screens.Restart();
+    }
+
+    /// <summary>The pause's "watch how": the level again, played by its replay.</summary>
+    public void Watch()
+    {
+        panel.SetActive(false);
+        WatchHow.instance.Watch();
     }
 
     public void Map()

@@ -139,6 +139,13 @@ public sealed class TransitionController : Component
     /// <summary>Shutter transition that starts level <paramref name="level"/> behind its start panel.</summary>
     public void AnimateToGame(int level) => Animate(() => OpenGame(level));
 
+    /// <summary>Shutter transition that starts level <paramref name="level"/>, then calls <paramref name="started"/> in the same frame.</summary>
+    public void AnimateToGame(int level, Action started) => Animate(() =>
+    {
+        OpenGame(level);
+        started();
+    });
+
     /// <summary>Starts a level with no transition: for the scene's first frame, when there is nothing to cover yet.</summary>
     public void OpenGameAtOnce(int level) => OpenGame(level);
 

@@ -38,6 +38,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--script", "{data}/bad.script"], "--script {data}/bad.script cannot be played: {data}/bad.script line 1: unknown command \"wave\"" },
         { ["--script", "{data}/shots.script", "--shots", "/proc/snacklift"], "--shots /proc/snacklift cannot be written: " },
         { ["--replay", "{data}/a-file"], "--replay {data}/a-file cannot be played: " },
+        { ["--replay", "best:7"], "--replay best:7 cannot be played: level 7 has no kept run in " },
+        { ["--replay", "best:x"], "--replay best:x cannot be played: \"x\" is not a level number" },
         { ["--screenshot", "{data}/a-file/shot.png"], "the folder of --screenshot {data}/a-file/shot.png is a file, not a folder" },
         { ["--edit", "abc"], "--edit takes a level number (a whole number), not \"abc\"" },
         { ["--edit"], "--edit needs a level number after it" },
@@ -74,6 +76,17 @@ public sealed class CommandLineTests : IDisposable
     public void A_command_line_that_can_be_followed_goes_on_to_the_window(params string[] args)
     {
         Assert.Equal((ExitCode.Ok, null), Program.Check(WithDataDir(args)));
+    }
+
+    [Fact]
+    public void A_kept_run_in_the_players_settings_is_played_by_replay_best()
+    {
+        var replay = new SnackLift.Game.Content.Levels.Replay(1, Engine.GameTime.FixedStep, [new(20, true), new(24, false)]);
+        var run = new SnackLift.Game.Persistence.KeptRun(1, 2.5f, 1, replay, [new(0f, 0f), new(0.1f, 0.2f)]);
+        var store = new Engine.Services.FileSettingsStore(Path.Combine(_folder, "settings.json"), new Engine.Services.MemoryLog());
+        store.SetText(SnackLift.Game.Persistence.BestRuns.KeyOf(1), run.ToJson());
+
+        Assert.Equal((ExitCode.Ok, null), Program.Check(["--data-dir", _folder, "--replay", "best:1"]));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using SnackLift.Engine;
+using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Content.Levels;
 
@@ -25,6 +26,34 @@ public sealed record Replay(int Level, float FixedStep, IReadOnlyList<ReplayEven
     public int LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
 
     public static Replay Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>The shipped replay's file name for a level: level07.json.</summary>
+    public static string FileName(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level:00}.json");
+
+    /// <summary>
+    /// The shipped replay of <paramref name="level"/> from <paramref name="folder"/> (the default folder when
+    /// null), or null with an error line when there is none or it cannot be read.
+    /// </summary>
+    public static Replay? Shipped(int level, ILog log, string? folder = null)
+    {
+        string path = Path.Combine(folder ?? DefaultFolder, FileName(level));
+        try
+        {
+            var replay = Load(path);
+            if (replay.Level == level)
+            {
+                return replay;
+            }
+
+            log.Error($"the replay {path} is of level {replay.Level}, not {level}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+        {
+            log.Error($"no replay of level {level} to watch: {e.Message}");
+        }
+
+        return null;
+    }
 
     /// <summary>Reads and checks a replay; faults name the file and the field.</summary>
     public static Replay Parse(string json, string file)

@@ -16,6 +16,9 @@ public static class GamePanel
 {
     public const float TopBarHeight = 190f;
 
+    /// <summary>Width of the ring that marks a watched replay's presses, in canvas units.</summary>
+    private const float MarkerSize = 170f;
+
     /// <summary>The description's place on the start card: two lines between the ribbon and the creatures.</summary>
     private static readonly Vector2 DescriptionPlace = new(0f, 272f);
 
@@ -47,6 +50,12 @@ public static class GamePanel
         public required UiButton PauseButton { get; init; }
 
         public required SceneObject Rate { get; init; }
+
+        /// <summary>The "watching" banner of "watch how", with its stop control.</summary>
+        public required SceneObject Watching { get; init; }
+
+        /// <summary>The marker of a watched replay's presses.</summary>
+        public required SceneObject PressMarker { get; init; }
     }
 
     public static Parts Build(SceneObject canvas)
@@ -72,6 +81,29 @@ public static class GamePanel
         Picture(top, "Heart", ScreenArt.Heart, new Vector2(360f, mid + 18f), 104f);
         var life = Label(top, "Life", "3", new Vector2(360f, mid + 22f), new Vector2(100f, 80f), 52f, Palette.TextLight, outline: true);
         var timer = Label(top, "LifeTimer", "Life", new Vector2(460f, mid - 40f), new Vector2(180f, 60f), 40f, Palette.Text);
+
+        // "Watch how": the marker of the replay's presses over the level, and the banner under the top bar.
+        var marker = game.CreateUi("PressMarker", Centre, Vector2.Zero, new Vector2(MarkerSize));
+        var ring = marker.Add<UiImage>(i =>
+        {
+            i.Color = Palette.ButtonOrange;
+            i.CornerRadius = MarkerSize * 0.5f;
+            i.OutlineThickness = 16f;
+            i.OutlineColor = Palette.Darken(Palette.ButtonOrange, 0.2f);
+            i.RaycastTarget = false;
+        });
+        marker.Add<PressMarker>(m => m.ring = ring);
+        marker.SetActive(false);
+        var watching = game.CreateUi("Watching", new Vector2(0.5f, 1f), new Vector2(0f, -TopBarHeight - 90f), new Vector2(760f, 130f));
+        watching.Add<UiImage>(i =>
+        {
+            i.Color = Palette.ButtonPurple.WithAlpha(0.92f);
+            i.CornerRadius = 60f;
+            i.OutlineThickness = 8f;
+            i.OutlineColor = Palette.Darken(Palette.ButtonPurple, 0.25f);
+        });
+        Label(watching, "Text", "watching", new Vector2(-120f, 0f), new Vector2(440f, 110f), 64f, Palette.TextLight, outline: true);
+        Button(watching, "StopWatching", "Stop", new Vector2(230f, 0f), Palette.ButtonGreen, static () => WatchHow.instance.Stop(), size: new Vector2(240f, 100f));
 
         var start = game.CreateFill("StartPanel");
         Veil(start, 0.45f);
@@ -108,6 +140,8 @@ public static class GamePanel
             TimerText = timer,
             PauseButton = pause,
             Rate = rate,
+            Watching = watching,
+            PressMarker = marker,
         };
     }
 

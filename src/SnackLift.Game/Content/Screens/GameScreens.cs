@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
@@ -60,6 +61,9 @@ public static class GameScreens
 
         public required SceneObject Pause { get; init; }
 
+        /// <summary>The pause's "watch how" control.</summary>
+        public required SceneObject PauseWatch { get; init; }
+
         public required SceneObject NoVideo { get; init; }
 
         public required SceneObject Quit { get; init; }
@@ -93,7 +97,8 @@ public static class GameScreens
             Shop = shopPanel,
             LevelError = levelError,
             Settings = settings,
-            Pause = pause,
+            Pause = pause.Panel,
+            PauseWatch = pause.Watch,
             NoVideo = noVideo,
             Quit = quit,
             Shutters = shutters,
@@ -117,10 +122,11 @@ public static class GameScreens
         g.winScore = p.Win.Score;
         g.cookiesInGame = p.Game.Cookies;
         g.cookiesInWin = p.Win.Stars;
+        g.bestTime = p.Win.BestTime;
     }
 
     /// <summary>Puts the screen controller, the pause and the back key on <paramref name="host"/> and hands the labels to their owners.</summary>
-    public static TransitionController Wire(Parts p, SceneObject host, GameManager gm, SaveManager save, Timer timer, AdmobManager? ads)
+    public static TransitionController Wire(Parts p, SceneObject host, GameManager gm, SaveManager save, Timer timer, AdmobManager? ads, Func<int, Replay?> replays)
     {
         var screens = host.Add<TransitionController>(t =>
         {
@@ -152,6 +158,14 @@ public static class GameScreens
             m.panel = p.Pause;
             m.screens = screens;
         });
+        var watch = host.Add<WatchHow>(w =>
+        {
+            w.screens = screens;
+            w.banner = p.Game.Watching;
+            w.marker = p.Game.PressMarker;
+            w.replays = replays;
+            w.controls = [p.Loss.Watch, p.PauseWatch];
+        });
         var quit = host.Add<QuitPrompt>(q => q.panel = p.Quit);
         var back = host.Add<BackNavigation>(b =>
         {
@@ -166,6 +180,7 @@ public static class GameScreens
         BackNavigation.On(p.Map.Map, back.FromMap);
         BackNavigation.On(p.Game.Game, back.FromGame);
         BackNavigation.On(p.Game.Start, back.FromStartPanel);
+        BackNavigation.On(p.Game.Watching, watch.Stop);
         BackNavigation.On(p.Game.Rate, null); // answered with its own controls
         BackNavigation.On(p.Win.Win, back.ToMap);
         BackNavigation.On(p.Loss.Loss, back.FromLoss);

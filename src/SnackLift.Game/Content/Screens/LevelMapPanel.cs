@@ -157,6 +157,26 @@ public static class LevelMapPanel
             m.tutorialBtn = tutorial.Object.Rect();
         });
 
+        // The stats of the level under the focus or the mouse, over the strip.
+        var statsCard = map.CreateUi("LevelStats", Centre, Vector2.Zero, new Vector2(760f, 250f));
+        statsCard.Add<UiImage>(i =>
+        {
+            i.Color = Palette.Panel.WithAlpha(0.95f);
+            i.CornerRadius = 40f;
+            i.OutlineThickness = 8f;
+            i.OutlineColor = Palette.PanelEdge;
+            i.RaycastTarget = false;
+        });
+        var statsTitle = Label(statsCard, "Title", "Level 01", new Vector2(0f, 80f), new Vector2(700f, 70f), 56f, Palette.Text);
+        var statsLines = Label(statsCard, "Lines", "", new Vector2(0f, -35f), new Vector2(720f, 150f), 40f, Palette.Text);
+        map.Add<LevelStatsPanel>(p =>
+        {
+            p.card = statsCard;
+            p.title = statsTitle;
+            p.lines = statsLines;
+            p.buttons = levelButtons;
+        });
+
         return new Parts { Map = map, Manager = manager, LifeText = life, TimerText = timer, Buttons = levelButtons, Scroll = scroll };
     }
 

@@ -87,7 +87,7 @@ public static class SettingsPanel
     }
 
     // The options card: a row a setting, its name on the left and its control on the right.
-    private const float RowTop = 490f;
+    private const float RowTop = 560f;
     private const float RowStep = 168f;
     private const float NameX = -230f;
     private static readonly Vector2 NameSize = new(360f, 110f);
@@ -103,7 +103,7 @@ public static class SettingsPanel
         page.LocalPosition = new Vector2(TransitionController.PageOffset, 0f);
         page.SetActive(false);
         IconButton(page, "Back", ScreenArt.BackIcon, new Vector2(-430f, 840f), Palette.ButtonBlue, static () => TransitionController.instance.AnimateSetting(), 150f);
-        var card = Card(page, "Card", new Vector2(0f, -40f), new Vector2(900f, 1340f));
+        var card = Card(page, "Card", new Vector2(0f, -40f), new Vector2(900f, 1500f));
         Ribbon(card, "Options", Palette.ButtonGreen);
 
         OptionsPage controls = null!;
@@ -115,6 +115,7 @@ public static class SettingsPanel
         frameCap.Object.Parent!.Add<OptionStepper>(o => o.step = d => controls.StepFrameCap(d));
         var motion = SwitchRow(card, 5, "ReducedMotion", "Reduced motion", () => controls.SwitchReducedMotion());
         var flying = SwitchRow(card, 6, "Flying", "Flying", () => controls.SwitchFlying());
+        var ghost = SwitchRow(card, 7, "Ghost", "Best run ghost", () => controls.SwitchGhost());
         controls = page.Add<OptionsPage>(o =>
         {
             o.masterVolume = master;
@@ -126,6 +127,7 @@ public static class SettingsPanel
             o.frameCap = frameCap;
             o.reducedMotion = motion;
             o.flying = flying;
+            o.ghost = ghost;
         });
         return page;
     }

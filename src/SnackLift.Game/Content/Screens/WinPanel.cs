@@ -48,6 +48,9 @@ public static class WinPanel
         public required ScoreAnimator TutorialScore { get; init; }
 
         public required UiButton[] Buttons { get; init; }
+
+        /// <summary>"best time!", under the score.</summary>
+        public required SceneObject BestTime { get; init; }
     }
 
     public static Parts Build(SceneObject canvas)
@@ -77,6 +80,10 @@ public static class WinPanel
         Label(nonTutorial, "ScoreCaption", "Score", new Vector2(0f, 40f), new Vector2(500f, 80f), SmallSize, Palette.Text);
         var scoreLabel = Label(nonTutorial, "Score", "0", new Vector2(0f, -70f), new Vector2(700f, 150f), 130f, Palette.ButtonOrange, outline: true);
 
+        // Shown by the level flow on a win faster than every earlier one of the level.
+        var bestTime = Label(nonTutorial, "BestTime", "best time!", new Vector2(0f, -225f), new Vector2(600f, 90f), BodySize, Palette.ButtonGreen, outline: true);
+        bestTime.Object.SetActive(false);
+
         var tutorial = card.CreateFill("Tutorial");
         tutorial.SetActive(false);
         Label(tutorial, "Title", "Tutorial complete!", new Vector2(0f, 380f), new Vector2(800f, 120f), HeadingSize, Palette.Text);
@@ -105,6 +112,7 @@ public static class WinPanel
             Score = score,
             TutorialScore = tutorialScore,
             Buttons = [map, retry, next],
+            BestTime = bestTime.Object,
         };
     }
 
