@@ -46,6 +46,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiButton> _buttons = [];
+    private readonly List<FocusCandidate> _focusCandidates = [];
     private readonly List<ScrollView> _scrollViews = [];
     private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
 
@@ -699,15 +700,23 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;
 
     /// <summary>Live, interactable, and the one a finger on its centre would press.</summary>
-    private bool CanFocus(UiButton b) =>
-        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true }
-        && ReferenceEquals(FindReceiver<UiButton>(HitTest(b.Rect.ScreenRect().Centre)), b);
+    private bool CanFocus(UiButton b) => IsFocusCandidate(b) && PressedAt(b, b.Rect.ScreenRect().Centre);
+
+    /// <summary>Live and interactable on a live canvas: what can be told without a hit test.</summary>
+    private static bool IsFocusCandidate(UiButton b) =>
+        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true };
+
+    /// <summary>A finger at <paramref name="centre"/> would press this button (nothing covers it there).</summary>
+    private bool PressedAt(UiButton b, Vector2 centre) => ReferenceEquals(FindReceiver<UiButton>(HitTest(centre)), b);
 
     private UiButton? FirstInReadingOrder() => FirstReadingAfter(null);
 
     private UiButton? NextInReadingOrder(UiButton from) => FirstReadingAfter(from) ?? FirstInReadingOrder();
 
-    /// <summary>The focusable button that reads first; with <paramref name="from"/>, first of those that read after it.</summary>
+    /// <summary>
+    /// The focusable button that reads first; with <paramref name="from"/>, first of those that read after it. A
+    /// button is hit-tested only when it would read before the best so far.
+    /// </summary>
     private UiButton? FirstReadingAfter(UiButton? from)
     {
         var start = from?.Rect.ScreenRect().Centre ?? Vector2.Zero;
@@ -715,13 +724,13 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         var bestKey = Vector2.Zero;
         foreach (var b in _buttons)
         {
-            if (b == from || !CanFocus(b))
+            if (b == from || !IsFocusCandidate(b))
             {
                 continue;
             }
 
             var c = b.Rect.ScreenRect().Centre;
-            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)))
+            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)) && PressedAt(b, c))
             {
                 best = b;
                 bestKey = c;
@@ -733,19 +742,24 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
     private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
 
+    /// <summary>
+    /// The focusable button nearest along <paramref name="dir"/> (lowest score, the first in the list among equals).
+    /// Candidates are scored without a hit test, then tried best first: only a covered one sends the search on.
+    /// </summary>
     private UiButton? Neighbour(UiButton from, Vector2 dir)
     {
         var start = from.Rect.ScreenRect().Centre;
-        UiButton? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var b in _buttons)
+        _focusCandidates.Clear();
+        for (int i = 0; i < _buttons.Count; i++)
         {
-            if (b == from || !CanFocus(b))
+            var b = _buttons[i];
+            if (b == from || !IsFocusCandidate(b))
             {
                 continue;
             }
 
-            var d = b.Rect.ScreenRect().Centre - start;
+            var c = b.Rect.ScreenRect().Centre;
+            var d = c - start;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f)
             {
@@ -753,16 +767,44 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             }
 
             float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            float score = along + (sideways * FocusSidewaysWeight);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = b;
-            }
+            _focusCandidates.Add(new FocusCandidate(b, c, along + (sideways * FocusSidewaysWeight)));
         }
 
-        return best;
+        // Tried in score order, the list's order among equal scores: each pass takes the best after the last tried.
+        int tried = -1;
+        while (true)
+        {
+            int best = -1;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < _focusCandidates.Count; i++)
+            {
+                float score = _focusCandidates[i].Score;
+                bool afterTried = tried < 0 || score > _focusCandidates[tried].Score || (score == _focusCandidates[tried].Score && i > tried);
+                if (afterTried && score < bestScore)
+                {
+                    bestScore = score;
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                _focusCandidates.Clear();
+                return null;
+            }
+
+            var candidate = _focusCandidates[best];
+            if (PressedAt(candidate.Button, candidate.Centre))
+            {
+                _focusCandidates.Clear();
+                return candidate.Button;
+            }
+
+            tried = best;
+        }
     }
+
+    private readonly record struct FocusCandidate(UiButton Button, Vector2 Centre, float Score);
 
     // ---- drawing ---------------------------------------------------------------------------
 
