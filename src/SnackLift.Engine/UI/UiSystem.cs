@@ -43,6 +43,9 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// <summary>Sideways distance counts this many times the distance along the arrow when choosing the next button.</summary>
     private const float FocusSidewaysWeight = 2f;
 
+    // Screen pixels a clipping parent's box is widened by before it rules a point out: rounding never does.
+    private const float ClipTestMargin = 1f;
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiButton> _buttons = [];
@@ -206,7 +209,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                 continue;
             }
 
-            var hit = HitChildren(canvas.Root.Object, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
+            var hit = HitChildren(canvas.Root.Object, canvas.Size, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
             if (hit is not null)
             {
                 return hit;
@@ -240,7 +243,12 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         return null;
     }
 
-    private static UiRect? HitChildren(SceneObject parent, Matrix3x2 parentToCanvas, Vector2 point)
+    /// <summary>
+    /// The topmost element under <paramref name="point"/> among the children of <paramref name="parent"/> (whose
+    /// resolved size is <paramref name="parentSize"/>): sizes are carried down the walk, so each element costs the
+    /// same however deep it sits.
+    /// </summary>
+    private static UiRect? HitChildren(SceneObject parent, Vector2 parentSize, Matrix3x2 parentToCanvas, Vector2 point)
     {
         var children = parent.Children;
         for (int i = children.Count - 1; i >= 0; i--)
@@ -263,10 +271,11 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                 continue; // scaled to nothing: neither it nor its children can be hit
             }
 
-            bool inside = rect.LocalRect.Contains(Vector2.Transform(point, inv));
+            var size = rect.SizeIn(parentSize);
+            bool inside = rect.RectFor(size).Contains(Vector2.Transform(point, inv));
             if (inside || !rect.ClipChildren)
             {
-                var hit = HitChildren(child, m, point);
+                var hit = HitChildren(child, size, m, point);
                 if (hit is not null)
                 {
                     return hit;
@@ -706,8 +715,40 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     private static bool IsFocusCandidate(UiButton b) =>
         b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true };
 
-    /// <summary>A finger at <paramref name="centre"/> would press this button (nothing covers it there).</summary>
-    private bool PressedAt(UiButton b, Vector2 centre) => ReferenceEquals(FindReceiver<UiButton>(HitTest(centre)), b);
+    /// <summary>
+    /// A finger at <paramref name="centre"/> would press this button (nothing covers it there). A centre outside its
+    /// canvas's viewport or outside a clipping parent (a scroll view's far levels) cannot be, and is told so without
+    /// a hit test of the whole UI.
+    /// </summary>
+    private bool PressedAt(UiButton b, Vector2 centre) =>
+        CouldBeHitAt(b.Rect, centre) && ReferenceEquals(FindReceiver<UiButton>(HitTest(centre)), b);
+
+    /// <summary>
+    /// False when a hit test at <paramref name="screen"/> cannot reach <paramref name="rect"/>: the point is outside
+    /// its canvas's viewport, or outside (by more than rounding) the screen box of a parent that clips its children.
+    /// </summary>
+    private static bool CouldBeHitAt(UiRect rect, Vector2 screen)
+    {
+        if (rect.Canvas is not { } canvas || !canvas.Viewport.Contains(screen))
+        {
+            return false;
+        }
+
+        for (var o = rect.Object.Parent; o is not null; o = o.Parent)
+        {
+            if (o.Get<UiRect>() is { ClipChildren: true } clip && !clip.ScreenRect().Inflate(ClipTestMargin).Contains(screen))
+            {
+                return false;
+            }
+
+            if (o == canvas.Object)
+            {
+                break;
+            }
+        }
+
+        return true;
+    }
 
     private UiButton? FirstInReadingOrder() => FirstReadingAfter(null);
 
@@ -764,6 +805,11 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             if (along <= 1f)
             {
                 continue;
+            }
+
+            if (!CouldBeHitAt(b.Rect, c))
+            {
+                continue; // out of view: the tries below would pass over it one by one
             }
 
             float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));

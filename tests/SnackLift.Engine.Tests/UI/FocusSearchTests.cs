@@ -38,6 +38,12 @@ public class FocusSearchTests
 
         // Every one to the right covered: the focus stays.
         { "all covered", "start" },
+
+        // The nearest sits in a clipping panel but outside its edge (scrolled out of view): the next one.
+        { "near clipped out of view", "far" },
+
+        // Inside the clipping panel's edge it is pressed as any other.
+        { "near inside a clipping panel", "near" },
     };
 
     [Theory]
@@ -62,6 +68,14 @@ public class FocusSearchTests
                 Card(new Vector2(0f, 0f));
                 Card(new Vector2(400f, 0f));
                 break;
+            case "near clipped out of view":
+                buttons["far"] = Button("far", new Vector2(400f, 0f));
+                buttons["near"] = ClippedButton("near", 200f);
+                break;
+            case "near inside a clipping panel":
+                buttons["far"] = Button("far", new Vector2(400f, 0f));
+                buttons["near"] = ClippedButton("near", 0f);
+                break;
         }
 
         _host.Step();
@@ -69,6 +83,16 @@ public class FocusSearchTests
         Press(Key.Right);
 
         Assert.Same(buttons[expected], Ui.Focused);
+    }
+
+    /// <summary>A button at <paramref name="x"/> in a panel that clips its children to x from -500 to 100.</summary>
+    private UiButton ClippedButton(string name, float x)
+    {
+        var panel = _canvas.CreateUi("panel", new Vector2(0.5f, 0.5f), new Vector2(-200f, 0f), new Vector2(600f, 300f));
+        panel.Get<UiRect>()!.ClipChildren = true;
+        var o = panel.CreateUi(name, new Vector2(0.5f, 0.5f), new Vector2(x + 200f, 0f), new Vector2(160f, 120f));
+        o.Add<UiImage>();
+        return o.Add<UiButton>();
     }
 
     private void Card(Vector2 at) => _canvas.CreateUi("card", new Vector2(0.5f, 0.5f), at, new Vector2(300f, 300f)).Add<UiImage>();
