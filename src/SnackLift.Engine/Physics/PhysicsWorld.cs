@@ -1,13 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using BroadPhaseQueryCallback = nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using ContactListHead = nkast.Aether.Physics2D.Dynamics.Contacts.ContactListHead;
+using ContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using RayCastReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate;
@@ -99,6 +103,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        FillContactPool(_world.ContactManager, TouchingPairs.StartingRoom);
         _pointQuery = OnPointQuery;
         _rayQuery = OnRayQuery;
         _wakeQuery = OnWakeCandidate;
@@ -106,6 +111,32 @@ public sealed class PhysicsWorld : EngineSystem
         _triggers = new TriggerOverlapFinder(_world, _colliders, _pairs);
         _contacts = new ContactTracker(this, _world, _pairs);
     }
+
+    /// <summary>
+    /// Gives Aether's pool of contacts <paramref name="count"/> blank ones up front. Aether reuses the contacts of
+    /// pairs that parted, but makes a new one (264 bytes) whenever more shapes' boxes overlap at once than ever
+    /// before; made now, a level's worth of play makes none. A pooled contact is reset as a new one is, so the
+    /// simulation is the same.
+    /// </summary>
+    private static void FillContactPool(ContactManager manager, int count)
+    {
+        var pool = ContactPool(manager);
+        for (int i = 0; i < count; i++)
+        {
+            var contact = NewContact(null, 0, null, 0);
+            SetNext(contact, pool.Next);
+            SetNext(pool, contact);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactPoolList")]
+    private static extern ref ContactListHead ContactPool(ContactManager manager);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern AetherContact NewContact(Fixture? fixtureA, int indexA, Fixture? fixtureB, int indexB);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Next")]
+    private static extern void SetNext(AetherContact contact, AetherContact? next);
 
     /// <summary>The runtime's physics world, added on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
