@@ -48,7 +48,7 @@ public static class LevelWindowBench
                 steadyBytes += r.SteadyBytes;
                 steadyFrames += r.SteadyFrames;
                 steadyAllocating += r.SteadyAllocating;
-                Console.WriteLine($"level {r.Level,2}: {(r.Won ? "won" : "NOT WON")} at frame {r.FrameInLevel,4}   {r.Bytes / (double)r.Frames,7:F1} B a frame   steady play: {r.SteadyBytes / (double)Math.Max(1, r.SteadyFrames),5:F1} B a frame over {r.SteadyFrames,4} frames, {r.SteadyAllocating} allocating{r.Worst}");
+                Console.WriteLine($"level {r.Level,2}: {(r.Won ? "won" : "NOT WON")} at frame {r.FrameInLevel,4}   {r.Bytes / (double)r.Frames,7:F1} B a frame ({r.StartBytes / 1024.0,5:F1} KB in the first {StartFrames} frames, {r.WinBytes / 1024.0,5:F1} KB the win's, {(r.Bytes - r.StartBytes - r.WinBytes - r.SteadyBytes) / 1024.0,5:F1} KB the events')   steady play: {r.SteadyBytes / (double)Math.Max(1, r.SteadyFrames),5:F1} B a frame over {r.SteadyFrames,4} frames, {r.SteadyAllocating} allocating{r.Worst}");
             }
         }
         finally
@@ -59,7 +59,7 @@ public static class LevelWindowBench
         Console.WriteLine($"all levels: {allBytes / (double)allFrames:F1} B a frame over {allFrames} frames; steady play {steadyBytes / (double)Math.Max(1, steadyFrames):F2} B a frame over {steadyFrames} frames, {steadyAllocating} of them allocating");
     }
 
-    private sealed record Outcome(int Level, bool Won, int FrameInLevel, int Frames, long Bytes, int SteadyFrames, long SteadyBytes, int SteadyAllocating, string Worst);
+    private sealed record Outcome(int Level, bool Won, int FrameInLevel, int Frames, long Bytes, long StartBytes, long WinBytes, int SteadyFrames, long SteadyBytes, int SteadyAllocating, string Worst);
 
     private static Outcome Play(Replay replay, string data)
     {
@@ -147,13 +147,17 @@ public static class LevelWindowBench
 
         worst.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
         string shown = string.Concat(worst.Take(3).Select(w => $"; {w.Bytes} B at frame {w.Frame} ({w.State})"));
-        long total = 0;
-        foreach (long b in bytes)
+        long total = 0, start = 0;
+        for (int i = 0; i < bytes.Count; i++)
         {
-            total += b;
+            total += bytes[i];
+            start += i < StartFrames ? bytes[i] : 0;
         }
 
-        return new Outcome(replay.Level, won, system.FrameInLevel, bytes.Count, total, steadyFrames, steadyBytes, steadyAllocating, shown);
+        // The frame of the win (the win screen built) and the events before it.
+        long win = bytes.Count > 0 && won ? bytes[^1] : 0;
+
+        return new Outcome(replay.Level, won, system.FrameInLevel, bytes.Count, total, start, win, steadyFrames, steadyBytes, steadyAllocating, shown);
     }
 
     private const string NoPlayer = "eaten";
