@@ -13,20 +13,39 @@ namespace SnackLift.Bench;
 /// A pile of 200 dynamic boxes dropped on static ground, stepped 1,000 times: the engine's physics step (collider
 /// sync, transform sync, Aether step, write-back, contact dispatch to components) against Aether's bare
 /// World.Step on the same pile, in the same run, as a ratio; then the bytes each allocates per steady step.
+/// Then piles of 50, 200 and 800 boxes at rest (every box asleep), the same two steps compared.
 /// </summary>
 public static class PhysicsBench
 {
     private const int Boxes = 200;
     private const int Columns = 10;
+    private const int RestRounds = 15;
+    private const int RestSteps = 2000;
+    private const int RestWarmMilliseconds = 1000;
+
+    /// <summary>Steps a pile gets to fall asleep before the rest rounds: 60 s of play.</summary>
+    private const int SettleSteps = 3000;
     private const int Steps = 1000;
     private const int Rounds = 9;
     private const int WarmSteps = 200;
     private const int RestingSteps = 500;
     private const float BoxSide = 0.5f;
+    private const float GroundWidth = 40f;
+
+    /// <summary>Wide enough that no box of a collapsing pile falls off it and keeps falling, awake.</summary>
+    private const float RestGroundWidth = 200f;
     private const float BoxMass = 1f;
     private const float Friction = Collider.DefaultFriction;
 
     public static void Run()
+    {
+        Settling();
+        Resting(50, 10);
+        Resting(Boxes, Columns);
+        Resting(800, 40);
+    }
+
+    private static void Settling()
     {
         double bestOurs = double.MaxValue, bestRaw = double.MaxValue;
         int contactsOurs = 0, contactsRaw = 0;
@@ -62,8 +81,102 @@ public static class PhysicsBench
         Console.WriteLine($"  B/step at rest             engine {oursBytes.Resting,8:F1}   raw Aether {rawBytes.Resting,8:F1}   our layer {oursBytes.Resting - rawBytes.Resting,8:F1}");
     }
 
-    private static Vector2 PilePosition(int i) =>
-        new(((i % Columns) - (Columns / 2f)) * (BoxSide * 1.05f) + ((i / Columns) % 2 * 0.1f), 0.5f + ((i / Columns) * BoxSide * 1.1f));
+    private static Vector2 PilePosition(int i) => PilePosition(i, Columns);
+
+    private static Vector2 PilePosition(int i, int columns) =>
+        new(((i % columns) - (columns / 2f)) * (BoxSide * 1.05f) + ((i / columns) % 2 * 0.1f), 0.5f + ((i / columns) * BoxSide * 1.1f));
+
+    // ---- at rest ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// A pile that has fallen asleep, stepped on: both sides settle first, then a warm-up round, then rounds
+    /// of <see cref="RestSteps"/> steps each, alternating which side goes first.
+    /// </summary>
+    private static void Resting(int boxes, int columns)
+    {
+        var raw = BuildRaw(boxes, columns, RestGroundWidth);
+        var pile = BuildOurs(boxes, columns, RestGroundWidth);
+        var world = pile.World;
+        for (int i = 0; i < SettleSteps; i++)
+        {
+            world.OnStep(GameTime.FixedStep);
+            raw.Step(GameTime.FixedStep);
+        }
+
+        int asleepOurs = 0, asleepRaw = 0;
+        foreach (var o in pile.Host.Runtime.Roots)
+        {
+            if (o.Get<Body>() is { IsAwake: false })
+            {
+                asleepOurs++;
+            }
+        }
+
+        foreach (var b in raw.BodyList)
+        {
+            if (b.BodyType == AetherBodyType.Dynamic && !b.Awake)
+            {
+                asleepRaw++;
+            }
+        }
+
+        // A clean, compacted heap for both: what building left behind neither slows nor spreads either side.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        // The warm-up round: long enough for the JIT to settle both loops on their final code.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < RestWarmMilliseconds)
+        {
+            TimeSteps(() => world.OnStep(GameTime.FixedStep), RestSteps);
+            TimeSteps(() => raw.Step(GameTime.FixedStep), RestSteps);
+        }
+
+        var ratios = new double[RestRounds];
+        var oursTimes = new double[RestRounds];
+        var rawTimes = new double[RestRounds];
+        long bytes = 0;
+        for (int round = 0; round < RestRounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (round % 2 == 0)
+            {
+                rawTimes[round] = TimeSteps(() => raw.Step(GameTime.FixedStep), RestSteps);
+                oursTimes[round] = TimeSteps(() => world.OnStep(GameTime.FixedStep), RestSteps);
+            }
+            else
+            {
+                oursTimes[round] = TimeSteps(() => world.OnStep(GameTime.FixedStep), RestSteps);
+                rawTimes[round] = TimeSteps(() => raw.Step(GameTime.FixedStep), RestSteps);
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            ratios[round] = oursTimes[round] / rawTimes[round];
+        }
+
+        Array.Sort(ratios);
+        Array.Sort(oursTimes);
+        Array.Sort(rawTimes);
+        double perStep = 1000.0 / RestSteps;
+        Console.WriteLine($"physics at rest: {boxes} boxes ({asleepOurs} / {asleepRaw} asleep, {world.TouchingPairCount} touching pairs), {RestRounds} rounds of {RestSteps} steps after a warm-up round");
+        Console.WriteLine($"  raw Aether World.Step      median {rawTimes[RestRounds / 2] * perStep,7:F2} us/step");
+        Console.WriteLine($"  engine step (PhysicsWorld) median {oursTimes[RestRounds / 2] * perStep,7:F2} us/step");
+        Console.WriteLine($"  ratio engine / raw         median {ratios[RestRounds / 2],7:F3}   (rounds ranged {ratios[0]:F3} to {ratios[^1]:F3})   {bytes / (2.0 * RestRounds * RestSteps):F1} B/step");
+    }
+
+    /// <summary>Milliseconds <paramref name="steps"/> calls of <paramref name="step"/> take.</summary>
+    private static double TimeSteps(Action step, int steps)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++)
+        {
+            step();
+        }
+
+        sw.Stop();
+        return sw.Elapsed.TotalMilliseconds;
+    }
 
     // ---- the engine ------------------------------------------------------------------------
 
@@ -74,17 +187,19 @@ public static class PhysicsBench
         public required PhysicsWorld World { get; init; }
     }
 
-    private static Pile BuildOurs()
+    private static Pile BuildOurs() => BuildOurs(Boxes, Columns, GroundWidth);
+
+    private static Pile BuildOurs(int boxes, int columns, float groundWidth)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameDelta = GameTime.FixedStep });
         var runtime = host.Runtime;
         var ground = runtime.CreateObject("Ground");
         ground.Position = new Vector2(0f, -0.5f);
-        ground.Add<BoxCollider>(c => c.Size = new Vector2(40f, 1f));
-        for (int i = 0; i < Boxes; i++)
+        ground.Add<BoxCollider>(c => c.Size = new Vector2(groundWidth, 1f));
+        for (int i = 0; i < boxes; i++)
         {
             var o = runtime.CreateObject("Box");
-            o.Position = PilePosition(i);
+            o.Position = PilePosition(i, columns);
             o.Add<Body>(b => b.Mass = BoxMass);
             o.Add<BoxCollider>(c => c.Size = new Vector2(BoxSide, BoxSide));
         }
@@ -110,14 +225,16 @@ public static class PhysicsBench
 
     // ---- bare Aether -----------------------------------------------------------------------
 
-    private static AetherWorld BuildRaw()
+    private static AetherWorld BuildRaw() => BuildRaw(Boxes, Columns, GroundWidth);
+
+    private static AetherWorld BuildRaw(int boxes, int columns, float groundWidth)
     {
         var world = new AetherWorld(PhysicsWorld.DefaultGravity.ToAetherVector());
-        var ground = world.CreateRectangle(40f, 1f, 1f, new AetherVector2(0f, -0.5f), 0f, AetherBodyType.Static);
+        var ground = world.CreateRectangle(groundWidth, 1f, 1f, new AetherVector2(0f, -0.5f), 0f, AetherBodyType.Static);
         ground.FixtureList[0].Friction = Friction;
-        for (int i = 0; i < Boxes; i++)
+        for (int i = 0; i < boxes; i++)
         {
-            var p = PilePosition(i);
+            var p = PilePosition(i, columns);
             var body = world.CreateRectangle(BoxSide, BoxSide, BoxMass / (BoxSide * BoxSide), p.ToAetherVector(), 0f, AetherBodyType.Dynamic);
             body.FixtureList[0].Friction = Friction;
             body.AngularDamping = Body.DefaultAngularDrag;

@@ -10,7 +10,9 @@ public static class Program
         ["window"] = WindowBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
+        ["level-window"] = LevelWindowBench.Run,
         ["aether"] = AetherAllocBench.Run,
+        ["costs"] = CostsBench.Run,
     };
 
     public static int Main(string[] args)

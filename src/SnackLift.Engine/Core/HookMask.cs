@@ -1,6 +1,6 @@
 namespace SnackLift.Engine;
 
-/// <summary>Which per-step and per-frame hooks a component type overrides; found once per type.</summary>
+/// <summary>Which per-step, per-frame and continue hooks a component type overrides; found once per type.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -8,4 +8,5 @@ internal enum HookMask
     Step = 1,
     Frame = 2,
     LateFrame = 4,
+    ContactStay = 8,
 }

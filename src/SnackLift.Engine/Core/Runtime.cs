@@ -22,6 +22,8 @@ public sealed class Runtime
     private readonly List<Component> _startBatch = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
+    private readonly Stack<List<SceneObject>> _objectScratch = new();
+    private readonly Stack<List<Component>> _componentScratch = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<EngineSystem> _systems = [];
 
@@ -90,6 +92,15 @@ public sealed class Runtime
 
     /// <summary>True during the end-of-frame phase.</summary>
     internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever code moves, rotates, scales or re-parents any object: while it stands still, no object's
+    /// world pose has changed but by the physics layer's own write-back.
+    /// </summary>
+    internal long TransformEpoch { get; set; }
+
+    /// <summary>Bumped whenever a component that overrides the continue hook starts or stops being live.</summary>
+    internal int StayHookVersion { get; private set; }
 
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;
@@ -567,6 +578,11 @@ public sealed class Runtime
         }
 
         c.Live = shouldLive;
+        if ((c.Hooks & HookMask.ContactStay) != 0)
+        {
+            StayHookVersion++;
+        }
+
         if (shouldLive)
         {
             if ((c.Hooks & HookMask.Step) != 0)
@@ -740,17 +756,19 @@ public sealed class Runtime
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
+                var comps = Rent(_componentScratch, _componentDestroyQueue);
                 _componentDestroyQueue.Clear();
                 foreach (var c in comps)
                 {
                     RemoveComponentNow(c);
                 }
+
+                GiveBack(_componentScratch, comps);
             }
 
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
+                var objs = Rent(_objectScratch, _destroyQueue);
                 _destroyQueue.Clear();
                 foreach (var o in objs)
                 {
@@ -759,6 +777,8 @@ public sealed class Runtime
                         RemoveNow(o);
                     }
                 }
+
+                GiveBack(_objectScratch, objs);
             }
         }
     }
@@ -820,12 +840,15 @@ public sealed class Runtime
     {
         o.UnderRemoval = true;
         o.ActiveInHierarchy = false;
-        foreach (var child in o.ChildList.ToArray())
+        var children = Rent(_objectScratch, o.ChildList);
+        foreach (var child in children)
         {
             FinishRemoval(child);
         }
 
-        foreach (var c in o.ComponentList.ToArray())
+        GiveBack(_objectScratch, children);
+        var components = Rent(_componentScratch, o.ComponentList);
+        foreach (var c in components)
         {
             if (c.Destroyed)
             {
@@ -841,8 +864,26 @@ public sealed class Runtime
             NotifyDestroyed(c);
         }
 
+        GiveBack(_componentScratch, components);
         Routines.StopAllOf(o);
         o.IsAlive = false;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="items"/> to walk while hooks change the original, in a list kept for reuse: removing
+    /// objects allocates nothing once the lists have grown to the deepest removal.
+    /// </summary>
+    private static List<T> Rent<T>(Stack<List<T>> scratch, List<T> items)
+    {
+        var copy = scratch.Count > 0 ? scratch.Pop() : [];
+        copy.AddRange(items);
+        return copy;
+    }
+
+    private static void GiveBack<T>(Stack<List<T>> scratch, List<T> copy)
+    {
+        copy.Clear();
+        scratch.Push(copy);
     }
 
     private static HookMask HooksOf(Type type)
@@ -868,6 +909,11 @@ public sealed class Runtime
             if (Overrides(type, nameof(Component.OnLateFrame)))
             {
                 mask |= HookMask.LateFrame;
+            }
+
+            if (Overrides(type, nameof(Component.OnContactStay)))
+            {
+                mask |= HookMask.ContactStay;
             }
 
             HookMaskByType[type] = mask;

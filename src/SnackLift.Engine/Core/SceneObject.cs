@@ -71,7 +71,7 @@ public sealed class SceneObject
         set
         {
             _localPosition = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class SceneObject
         set
         {
             _localRotation = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class SceneObject
         set
         {
             _localScale = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -112,6 +112,12 @@ public sealed class SceneObject
 
     /// <summary>Product of the scales up the chain (ignores skew from rotated, non-uniformly scaled parents).</summary>
     public Vector2 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    private void Moved()
+    {
+        TransformVersion++;
+        Runtime.TransformEpoch++;
+    }
 
     /// <summary>Sets world position and rotation together, as physics does after a step.</summary>
     internal void SetWorldPoseSilently(Vector2 position, float rotation)
@@ -196,7 +202,7 @@ public sealed class SceneObject
             Rotation = worldRot;
         }
 
-        TransformVersion++;
+        Moved();
         Runtime.RefreshHierarchy(this);
     }
 

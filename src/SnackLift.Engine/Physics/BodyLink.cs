@@ -48,6 +48,9 @@ internal sealed class BodyLink(SceneObject obj, Body? component, AetherBody nati
 
     public int Depth { get; set; }
 
+    /// <summary>Its place in the world's list of bodies.</summary>
+    public int Slot { get; set; }
+
     /// <summary>Which effector push last reached this body, so a body is pushed once per effector and step.</summary>
     public int PushMark { get; set; }
 
@@ -55,6 +58,21 @@ internal sealed class BodyLink(SceneObject obj, Body? component, AetherBody nati
 
     /// <summary>Aether dropped the body's contacts since the last step (a type switch, switched back on).</summary>
     public bool ContactsFresh { get; set; }
+
+    /// <summary>
+    /// Code changed the body since the last step (moved it, switched it, changed its type or fixtures): its
+    /// pairs are read again even while it sleeps.
+    /// </summary>
+    public bool Stirred { get; set; }
+
+    /// <summary>The last step the body was awake and able to move in (at its start or at its end).</summary>
+    public int ActiveStamp { get; set; }
+
+    /// <summary>
+    /// Asleep or static, with its pose history and velocity before the step already what another such step
+    /// would write: the steps skip it until it wakes or is stirred.
+    /// </summary>
+    public bool Settled { get; set; }
 
     public bool IsDynamic => Native.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
 }

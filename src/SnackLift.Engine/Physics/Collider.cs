@@ -24,8 +24,9 @@ public abstract class Collider : Component
         get => _isTrigger;
         set
         {
+            bool was = _isTrigger;
             _isTrigger = value;
-            World?.TriggerSwitched(this, value);
+            World?.TriggerSwitched(this, was, value);
         }
     }
 
@@ -92,6 +93,9 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; set; }
 
+    /// <summary>Its place in the world's list of colliders.</summary>
+    internal int WorldSlot { get; set; }
+
     /// <summary>The Aether body the fixtures hang on (a body's, or <see cref="OwnLink"/>).</summary>
     internal BodyLink? Link { get; set; }
 
@@ -105,10 +109,28 @@ public abstract class Collider : Component
     /// <summary>The fixtures were made since the last step: Aether's contacts for them would have begun anew.</summary>
     internal bool FixturesFresh { get; set; }
 
+    /// <summary>Left the world since the last step: its pairs end at the next one.</summary>
+    internal bool Leaving { get; set; }
+
+    /// <summary>Its body's velocity before the step, as it was when it left: its ends report that.</summary>
+    internal Vector2 LeavingVelocity { get; set; }
+
+    // Whether a live component on its object (or its body's) overrides the continue hook, as of the runtime's
+    // hook version and the body it was worked out for.
+    internal bool HearsStays { get; set; }
+
+    internal int StayHookVersion { get; set; } = -1;
+
+    internal BodyLink? StayHookLink { get; set; }
+
     internal ShapeFrame BuiltFrame { get; set; }
 
     /// <summary>Called by shape setters: the fixtures are rebuilt at the next step.</summary>
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.ShapeChanged();
+    }
 
     /// <summary>Adds the Aether shapes (density 1) of this collider, in body space, to <paramref name="into"/>.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);

@@ -1,13 +1,16 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace SnackLift.Engine.Physics;
 
-/// <summary>A pair of colliders touching at the last step. <see cref="A"/> has the lower creation number.</summary>
-internal struct ContactPair
+/// <summary>
+/// A pair of colliders touching at the last step. <see cref="A"/> has the lower creation number. Records are
+/// reused once their pair has ended (see <see cref="TouchingPairList"/>), so none is kept past its pair's end.
+/// </summary>
+internal sealed class ContactPair
 {
-    public Collider A;
-    public Collider B;
+    public PairKey Key;
+    public Collider A = null!;
+    public Collider B = null!;
 
     /// <summary>The kind announced: trigger (either side a trigger) or solid.</summary>
     public bool Trigger;
@@ -19,28 +22,13 @@ internal struct ContactPair
     public int Born;
     public int Seen;
 
+    /// <summary>The step stamp whose dispatch owes it a continue.</summary>
+    public int StayDue;
+
     /// <summary>From A towards B; zero for triggers.</summary>
     public Vector2 Normal;
     public Vector2 Point;
 
-    /// <summary>
-    /// The pair of <paramref name="x"/> and <paramref name="y"/>, added to <paramref name="pairs"/> (its key
-    /// noted in <paramref name="born"/>) when first seen at step <paramref name="stamp"/>.
-    /// </summary>
-    public static ref ContactPair Meet(Dictionary<PairKey, ContactPair> pairs, List<PairKey> born, Collider x, Collider y, int stamp)
-    {
-        var key = PairKey.Of(x, y);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
-        if (!exists)
-        {
-            born.Add(key);
-            bool xLow = x.Sequence < y.Sequence;
-            pair.A = xLow ? x : y;
-            pair.B = xLow ? y : x;
-            pair.Trigger = x.IsTrigger || y.IsTrigger;
-            pair.Born = stamp;
-        }
-
-        return ref pair;
-    }
+    /// <summary>Either collider has left the world since the last step: the pair ends at the next.</summary>
+    public bool Leaving => A.Leaving || B.Leaving;
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace SnackLift.Engine.Physics;
@@ -9,26 +7,135 @@ namespace SnackLift.Engine.Physics;
 /// The pairs of colliders touching or overlapping, step to step: after each step it compares what touches
 /// with the last step and tells the components of both objects (and of the bodies they hang under) of ends,
 /// begins, continues and trigger exits and enters, each group in creation order of the colliders.
+/// <para>A solid pair whose two bodies rest through a step (asleep or static before and after it, and not
+/// stirred by code) is neither looked up nor read again: Aether leaves such a contact as it was, so its normal
+/// and point are those last read. Its continue is still owed, but only components that override the continue
+/// hook hear one, so a pile at rest with no such component costs nothing here.</para>
 /// </summary>
-/// <param name="order">The keys of <paramref name="pairs"/>, sorted.</param>
-/// <param name="born">Keys of pairs first seen this step (the trigger pass adds to it too), placed in order here.</param>
-internal sealed class ContactTracker(
-    PhysicsWorld owner,
-    AetherWorld world,
-    Dictionary<PairKey, ContactPair> pairs,
-    List<PairKey> order,
-    List<PairKey> born)
+internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, TouchingPairList pairs)
 {
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
-    private readonly List<PairKey> _gone = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<ContactEvent> _begins = [];
-    private readonly List<ContactEvent> _stays = [];
-    private readonly List<ContactEvent> _endsOfRemoved = [];
+    private readonly List<Collider> _leaving = new(TouchingPairList.StartingRoom);
+    // The next dispatch's ends (those of colliders that left first), and its begins.
+    private readonly List<ContactEvent> _events = new(TouchingPairList.StartingRoom);
+    private readonly List<ContactEvent> _begins = new(TouchingPairList.StartingRoom);
+    private readonly List<ContactEvent> _endsOfRemoved = new(TouchingPairList.StartingRoom);
 
-    /// <summary>Reads the touching contacts after step <paramref name="stamp"/> and queues what changed.</summary>
-    public void Collect(int stamp)
+    // Which step's continues the next dispatch delivers, and whether that step was quiet (nothing read, so
+    // every announced solid pair is due).
+    private int _stayStamp;
+    private bool _stayAllResting;
+    private bool _dispatching;
+
+    // Whether any collider in the world hears continues, as of the runtime's hook version and the world's
+    // collider changes.
+    private bool _anyHearsStays;
+    private int _hearsVersion = -1;
+    private int _hearsColliders = -1;
+
+    /// <summary>The pairs that touch, leaving colliders' pairs left out until they are dropped.</summary>
+    public int TouchingCount
+    {
+        get
+        {
+            if (_leaving.Count == 0)
+            {
+                return pairs.Count;
+            }
+
+            if (!_dispatching)
+            {
+                DropLeaving();
+                return pairs.Count;
+            }
+
+            int n = 0;
+            foreach (var p in pairs.Order)
+            {
+                n += p.Leaving ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Reads the touching contacts after step <paramref name="stamp"/> and queues what changed. In a still step
+    /// (no body awake or stirred) no solid contact changed, so none is read; with no trigger in the world
+    /// either, nothing changed at all and only ends of colliders that left are queued.
+    /// </summary>
+    public void Collect(int stamp, bool still, bool triggers)
+    {
+        bool quiet = still && !triggers;
+        _stayStamp = stamp;
+        _stayAllResting = quiet;
+        if (!still)
+        {
+            ReadContacts(stamp);
+        }
+
+        pairs.PlaceBorn();
+
+        // Ends of colliders switched off since the last step come first, then this step's, then begins and
+        // continues: walking the pairs in key order keeps each group in creation order without sorting.
+        if (_endsOfRemoved.Count > 1)
+        {
+            _endsOfRemoved.Sort(EventOrder);
+        }
+
+        _events.AddRange(_endsOfRemoved);
+        _endsOfRemoved.Clear();
+        if (quiet)
+        {
+            return;
+        }
+
+        var order = pairs.Order;
+        int kept = 0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var pair = order[i];
+            bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
+            if (pair.Seen != stamp && (trigger || !Rests(pair.A, stamp) || !Rests(pair.B, stamp)))
+            {
+                if (pair.Announced)
+                {
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, pair));
+                }
+
+                pairs.Drop(pair);
+                continue;
+            }
+
+            order[kept++] = pair;
+            if (pair.Born == stamp)
+            {
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, pair));
+            }
+            else if (trigger != pair.Trigger)
+            {
+                // A collider switched between trigger and solid: the old kind ends, the new one begins.
+                if (pair.Announced)
+                {
+                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, pair));
+                }
+
+                _begins.Add(EventOf(ContactPhase.Begin, trigger, pair));
+                pair.Trigger = trigger;
+                pair.Announced = false;
+            }
+            else if (!trigger && pair.Announced)
+            {
+                pair.StayDue = stamp;
+            }
+        }
+
+        order.RemoveRange(kept, order.Count - kept);
+    }
+
+    /// <summary>Marks every solid pair Aether reports touching as seen, reading its normal and point, unless both bodies rest.</summary>
+    private void ReadContacts(int stamp)
     {
         var head = world.ContactManager.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -38,7 +145,12 @@ internal sealed class ContactTracker(
                 continue;
             }
 
-            ref var pair = ref ContactPair.Meet(pairs, born, ca, cb, stamp);
+            if (Rests(ca, stamp) && Rests(cb, stamp))
+            {
+                continue; // kept as it was: the pair walk keeps a resting solid pair without a look
+            }
+
+            var pair = pairs.Meet(ca, cb, stamp);
             if (pair.Seen == stamp)
             {
                 continue; // another fixture or chain edge of the same pair: the first gives the point
@@ -60,136 +172,171 @@ internal sealed class ContactTracker(
                 pair.Point = default;
             }
         }
-
-        foreach (var key in born)
-        {
-            order.Insert(~order.BinarySearch(key), key);
-        }
-
-        born.Clear();
-
-        // Ends of colliders switched off since the last step come first, then this step's, then begins and
-        // continues: walking the pairs in key order keeps each group in creation order without sorting.
-        if (_endsOfRemoved.Count > 1)
-        {
-            _endsOfRemoved.Sort(EventOrder);
-        }
-
-        _events.AddRange(_endsOfRemoved);
-        _endsOfRemoved.Clear();
-        int kept = 0;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var key = order[i];
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-            if (pair.Seen != stamp)
-            {
-                if (pair.Announced)
-                {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
-                }
-
-                pairs.Remove(key);
-                continue;
-            }
-
-            order[kept++] = key;
-            bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
-            if (pair.Born == stamp)
-            {
-                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
-            }
-            else if (trigger != pair.Trigger)
-            {
-                // A collider switched between trigger and solid: the old kind ends, the new one begins.
-                if (pair.Announced)
-                {
-                    _events.Add(EventOf(ContactPhase.End, pair.Trigger, key, pair));
-                }
-
-                _begins.Add(EventOf(ContactPhase.Begin, trigger, key, pair));
-                pair.Trigger = trigger;
-                pair.Announced = false;
-            }
-            else if (!trigger && pair.Announced)
-            {
-                _stays.Add(EventOf(ContactPhase.Stay, false, key, pair));
-            }
-        }
-
-        order.RemoveRange(kept, order.Count - kept);
-        _events.AddRange(_begins);
-        _events.AddRange(_stays);
-        _begins.Clear();
-        _stays.Clear();
     }
 
-    private static ContactEvent EventOf(ContactPhase phase, bool trigger, PairKey key, in ContactPair pair) => new(
+    /// <summary>The collider's body was asleep or static at both ends of step <paramref name="stamp"/>, and code left it alone.</summary>
+    private static bool Rests(Collider c, int stamp) => c.Link is { Stirred: false } link && link.ActiveStamp != stamp;
+
+    private static ContactEvent EventOf(ContactPhase phase, bool trigger, ContactPair pair) => new(
         phase,
         trigger,
-        key,
+        pair.Key,
         pair.A,
         pair.B,
         pair.Normal,
         pair.Point,
-        pair.A.Link?.VelocityBeforeStep ?? default,
-        pair.B.Link?.VelocityBeforeStep ?? default);
+        VelocityOf(pair.A),
+        VelocityOf(pair.B));
+
+    private static Vector2 VelocityOf(Collider c) => c.Leaving ? c.LeavingVelocity : c.Link?.VelocityBeforeStep ?? default;
 
     private static int CompareEvents(ContactEvent x, ContactEvent y)
     {
         int c = ((int)x.Phase).CompareTo((int)y.Phase);
-        if (c != 0)
-        {
-            return c;
-        }
-
-        c = x.Key.Low.CompareTo(y.Key.Low);
-        return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
+        return c != 0 ? c : x.Key.CompareTo(y.Key);
     }
 
-    /// <summary>Delivers the queued notifications; a handler may change anything, the world is not locked.</summary>
+    /// <summary>Delivers the queued ends, then begins, then the continues; a handler may change anything, the world is not locked.</summary>
     public void Dispatch()
     {
+        _dispatching = true;
         try
         {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                if (e.Phase != ContactPhase.End)
-                {
-                    // A handler earlier in this step may have switched one of the two off: it is gone.
-                    if (e.A.World != owner || e.B.World != owner)
-                    {
-                        continue;
-                    }
-
-                    if (e.Phase == ContactPhase.Begin)
-                    {
-                        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, e.Key);
-                        if (!Unsafe.IsNullRef(ref pair))
-                        {
-                            pair.Announced = true;
-                        }
-                    }
-                }
-
-                Deliver(e, e.A, e.B, e.Normal, e.VelocityB - e.VelocityA);
-                Deliver(e, e.B, e.A, -e.Normal, e.VelocityA - e.VelocityB);
-            }
+            DispatchQueued(_events);
+            DispatchQueued(_begins);
+            _events.Clear();
+            _begins.Clear();
+            DispatchStays();
         }
         finally
         {
             _events.Clear();
+            _begins.Clear();
+            _dispatching = false;
         }
     }
 
-    private void Deliver(in ContactEvent e, Collider self, Collider other, Vector2 normal, Vector2 relativeVelocity)
+    private void DispatchQueued(List<ContactEvent> queued)
     {
-        var contact = new Contact(other.Object, other, self, normal, e.Point, relativeVelocity);
-        DeliverTo(self.Object, e.Phase, e.Trigger, contact);
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var e = queued[i];
+            if (e.Phase != ContactPhase.End)
+            {
+                // A handler earlier in this step may have switched one of the two off: it is gone.
+                if (e.A.World != owner || e.B.World != owner)
+                {
+                    continue;
+                }
+
+                // One switched off and on again: its old pairs end unannounced, as if dropped already.
+                if (e.Phase == ContactPhase.Begin && !e.A.Leaving && !e.B.Leaving && pairs.Find(e.Key) is { } pair)
+                {
+                    pair.Announced = true;
+                }
+            }
+
+            Deliver(e.Phase, e.Trigger, e.A, e.B, e.Normal, e.Point, e.VelocityA, e.VelocityB);
+        }
+    }
+
+    /// <summary>
+    /// Continues, last: walks the pairs (which no handler can reorder: pairs are only dropped and placed in a
+    /// step) and tells those that hear them of every pair due.
+    /// </summary>
+    private void DispatchStays()
+    {
+        if (!AnyHearsStays())
+        {
+            return;
+        }
+
+        var order = pairs.Order;
+        int stamp = _stayStamp;
+        bool allResting = _stayAllResting;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var pair = order[i];
+            bool due = allResting ? pair.Announced && !pair.Trigger : pair.StayDue == stamp;
+            if (!due || (!HearsStays(pair.A) && !HearsStays(pair.B)))
+            {
+                continue;
+            }
+
+            // A handler earlier in this step may have switched one of the two off: it is gone.
+            if (pair.A.World != owner || pair.B.World != owner)
+            {
+                continue;
+            }
+
+            Deliver(ContactPhase.Stay, false, pair.A, pair.B, pair.Normal, pair.Point, VelocityOf(pair.A), VelocityOf(pair.B));
+        }
+    }
+
+    private bool AnyHearsStays()
+    {
+        int version = owner.Runtime.StayHookVersion;
+        int changes = owner.ColliderVersion;
+        if (version != _hearsVersion || changes != _hearsColliders)
+        {
+            _hearsVersion = version;
+            _hearsColliders = changes;
+            _anyHearsStays = false;
+            var colliders = owner.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i] is { } c && HearsStays(c))
+                {
+                    _anyHearsStays = true;
+                    break;
+                }
+            }
+        }
+
+        return _anyHearsStays;
+    }
+
+    /// <summary>Whether a live component that a continue of this collider reaches overrides the continue hook.</summary>
+    private bool HearsStays(Collider c)
+    {
+        int version = owner.Runtime.StayHookVersion;
+        if (c.StayHookVersion != version || c.StayHookLink != c.Link)
+        {
+            c.StayHookVersion = version;
+            c.StayHookLink = c.Link;
+            c.HearsStays = HasStayHook(c.Object) || (c.Link?.Component is { } body && body.Object != c.Object && HasStayHook(body.Object));
+        }
+
+        return c.HearsStays;
+    }
+
+    private static bool HasStayHook(SceneObject o)
+    {
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { IsActiveAndEnabled: true, Hooks: var hooks } && (hooks & HookMask.ContactStay) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Deliver(ContactPhase phase, bool trigger, Collider a, Collider b, Vector2 normal, Vector2 point, Vector2 velocityA, Vector2 velocityB)
+    {
+        DeliverSide(phase, trigger, a, b, normal, point, velocityB - velocityA);
+        DeliverSide(phase, trigger, b, a, -normal, point, velocityA - velocityB);
+    }
+
+    private void DeliverSide(ContactPhase phase, bool trigger, Collider self, Collider other, Vector2 normal, Vector2 point, Vector2 relativeVelocity)
+    {
+        var contact = new Contact(other.Object, other, self, normal, point, relativeVelocity);
+        DeliverTo(self.Object, phase, trigger, contact);
         if (self.Link?.Component is { } body && body.Object != self.Object)
         {
-            DeliverTo(body.Object, e.Phase, e.Trigger, contact);
+            DeliverTo(body.Object, phase, trigger, contact);
         }
     }
 
@@ -199,7 +346,7 @@ internal sealed class ContactTracker(
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (!component.IsActiveAndEnabled || (phase == ContactPhase.Stay && (component.Hooks & HookMask.ContactStay) == 0))
             {
                 continue;
             }
@@ -233,34 +380,55 @@ internal sealed class ContactTracker(
     }
 
     /// <summary>
-    /// Drops every pair of a collider leaving the world; those announced end at the next dispatch, ahead of
-    /// that step's own.
+    /// A collider leaves the world: its pairs end at the next step, ahead of that step's own ends. They are
+    /// dropped all at once before the step (<see cref="DropLeaving"/>), one walk of the pairs however many
+    /// colliders left.
     /// </summary>
     public void Forget(Collider collider)
     {
-        foreach (var entry in pairs)
+        if (collider.Leaving)
         {
-            var pair = entry.Value;
-            if (pair.A == collider || pair.B == collider)
-            {
-                _gone.Add(entry.Key);
-                if (pair.Announced)
-                {
-                    _endsOfRemoved.Add(EventOf(ContactPhase.End, pair.Trigger, entry.Key, pair));
-                }
-            }
+            return; // switched off, on and off again since the last step: its pairs end once
         }
 
-        foreach (var key in _gone)
+        collider.Leaving = true;
+        collider.LeavingVelocity = collider.Link?.VelocityBeforeStep ?? default;
+        _leaving.Add(collider);
+    }
+
+    /// <summary>Drops every pair of a collider that left, queueing an end for each one announced.</summary>
+    public void DropLeaving()
+    {
+        if (_leaving.Count == 0)
         {
-            pairs.Remove(key);
-            int at = order.BinarySearch(key);
-            if (at >= 0)
-            {
-                order.RemoveAt(at);
-            }
+            return;
         }
 
-        _gone.Clear();
+        var order = pairs.Order;
+        int kept = 0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var pair = order[i];
+            if (!pair.Leaving)
+            {
+                order[kept++] = pair;
+                continue;
+            }
+
+            if (pair.Announced)
+            {
+                _endsOfRemoved.Add(EventOf(ContactPhase.End, pair.Trigger, pair));
+            }
+
+            pairs.Drop(pair);
+        }
+
+        order.RemoveRange(kept, order.Count - kept);
+        foreach (var c in _leaving)
+        {
+            c.Leaving = false;
+        }
+
+        _leaving.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -6,6 +7,7 @@ using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherComplex = nkast.Aether.Physics2D.Common.Complex;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace SnackLift.Engine.Physics;
@@ -35,18 +37,19 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
     public void Choose(float step)
     {
         // Gravity alone adds this much speed within the step, before Aether's search runs.
-        float fall = world.Gravity.Length() * step;
+        var gravity = world.Gravity.ToNumerics();
+        float fall = gravity.Length() * step;
         for (int i = 0; i < links.Count; i++)
         {
             var n = links[i].Native;
             if (n.BodyType != AetherBodyType.Dynamic && n.Enabled)
             {
-                n.IgnoreCCD = !MayCloseIn(n, step, fall);
+                n.IgnoreCCD = !MayCloseIn(n, step, fall, gravity);
             }
         }
     }
 
-    private static bool MayCloseIn(AetherBody still, float step, float fall)
+    private static bool MayCloseIn(AetherBody still, float step, float fall, Vector2 gravity)
     {
         for (var edge = still.ContactList; edge is not null; edge = edge.Next)
         {
@@ -68,8 +71,9 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
             }
 
             var relative = (other.LinearVelocity - still.LinearVelocity).ToNumerics();
-            // Speed the step may add to the approach: gravity's gain and the far side of a turning outline.
-            float gained = fall + (MathF.Abs(other.AngularVelocity) * TurningReach(other));
+            // Speed the step may add to the approach: gravity's and the forces' gain and the far side of a turning outline.
+            float turning = MathF.Abs(other.AngularVelocity) * TurningReach(other);
+            float gained = fall + (PendingForce(other).ToNumerics().Length() / other.Mass * step) + turning;
             float slop = nkast.Aether.Physics2D.Settings.LinearSlop;
             if (c.IsTouching && c.Manifold.PointCount > 0)
             {
@@ -84,10 +88,12 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
                     return true;
                 }
             }
-            else if (BoxGap(c) - ((relative.Length() + gained) * step) < ApproachClearanceSlops * slop)
+            else if (BoxGap(c) - ((relative.Length() + gained) * step) < ApproachClearanceSlops * slop
+                && MayReach(c, other, still, step, gravity, turning, slop))
             {
-                // Apart, the outlines are at least their boxes' gap apart, and Aether's search aims at no more
-                // than a slop beyond the skins: only a body that may come within that in this step can hit.
+                // Apart, and Aether's search aims at no more than a slop beyond the skins: only a body that may
+                // come within that in this step can hit. The boxes' gap against everything the body can travel
+                // is a quick first look; where the boxes come that close, the outlines' own gap decides.
                 return true;
             }
         }
@@ -111,6 +117,39 @@ internal sealed class ImpactSearchChooser(AetherWorld world, List<BodyLink> link
         float dy = MathF.Max(0f, MathF.Max(a.LowerBound.Y - b.UpperBound.Y, b.LowerBound.Y - a.UpperBound.Y));
         return MathF.Sqrt((dx * dx) + (dy * dy));
     }
+
+    /// <summary>
+    /// Whether the moving body of an apart contact may come within the impact distance of the still one in this
+    /// step. Moved by a straight sweep (Aether's search sweeps the step's translation in a line), one convex
+    /// outline's distance from another never falls faster than its speed along the line between their nearest
+    /// points now (the distance is a convex function of the sweep), so that speed, after this step's gravity and
+    /// forces, bounds how far the gap closes; the body's turning adds what its far side can reach.
+    /// </summary>
+    private static bool MayReach(AetherContact c, AetherBody moving, AetherBody still, float step, Vector2 gravity, float turning, float slop)
+    {
+        bool movingIsA = c.FixtureA.Body == moving;
+        var fm = movingIsA ? c.FixtureA : c.FixtureB;
+        var fs = movingIsA ? c.FixtureB : c.FixtureA;
+        moving.GetTransform(out var xfM);
+        still.GetTransform(out var xfS);
+        float cores = ShapeOverlap.CoreDistance(
+            fm.Shape, movingIsA ? c.ChildIndexA : c.ChildIndexB, xfM, fs.Shape, movingIsA ? c.ChildIndexB : c.ChildIndexA, xfS, out var away);
+        if (away == Vector2.Zero)
+        {
+            return true; // the cores cross (or the shapes are unknown): leave it to the search
+        }
+
+        // The velocity Aether moves it by: this step's gravity and forces added (damping only slows it).
+        var velocity = moving.LinearVelocity.ToNumerics() - still.LinearVelocity.ToNumerics();
+        velocity += ((moving.IgnoreGravity ? Vector2.Zero : gravity) + (PendingForce(moving).ToNumerics() / moving.Mass)) * step;
+        float closing = MathF.Max(0f, -Vector2.Dot(velocity, away)) + turning;
+        float gap = cores - (fm.Shape.Radius + fs.Shape.Radius);
+        return gap - (closing * step) < ApproachClearanceSlops * slop;
+    }
+
+    /// <summary>The force Aether will apply to the body in the coming step (what was added since the last one).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_force")]
+    private static extern ref AetherVector2 PendingForce(AetherBody body);
 
     /// <summary>The deepest gap between the two outlines at the contact's points (negative when they overlap, metres).</summary>
     private static float DeepestSeparation(AetherContact c)

@@ -1,12 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using BroadPhaseQueryCallback = nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using ContactListHead = nkast.Aether.Physics2D.Dynamics.Contacts.ContactListHead;
+using ContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using RayCastReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate;
@@ -26,6 +31,9 @@ namespace SnackLift.Engine.Physics;
 /// trigger notifications, each group in creation order of the colliders.</item>
 /// </list>
 /// Nothing of the game runs while the Aether world is locked, so hooks may change anything.
+/// <para>A world at rest costs next to nothing beyond Aether's own step: with no code move since the last step
+/// (the runtime's transform epoch), no body or shape change and no body awake or stirred, each phase finds it
+/// has nothing to do without looking at every body, collider or pair.</para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -37,14 +45,16 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly AetherWorld _world;
     private readonly List<BodyLink> _links = [];
     private readonly List<BodyLink> _byDepth = [];
+    private readonly List<int> _depthStarts = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<AreaEffector> _effectors = [];
 
-    // The touching pairs, shared by the trigger pass and the contact tracker: by key, the keys in order,
-    // and the keys first seen this step (either pass adds them; the tracker puts them in order).
-    private readonly Dictionary<PairKey, ContactPair> _pairs = [];
-    private readonly List<PairKey> _order = [];
-    private readonly List<PairKey> _born = [];
+    // The touching pairs, shared by the trigger pass, the contact tracker and the effectors.
+    private readonly TouchingPairList _pairs = new();
+
+    // Bodies stirred by code and colliders rebuilt since the last step: their flags are cleared after it.
+    private readonly List<BodyLink> _stirred = new(TouchingPairList.StartingRoom);
+    private readonly List<Collider> _fresh = new(TouchingPairList.StartingRoom);
 
     private readonly List<Shape> _shapes = [];
     private readonly List<Collider> _pointScratch = [];
@@ -56,6 +66,23 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ContactTracker _contacts;
     private int _stamp;
     private int _pushMark;
+
+    // What the step may skip: the transform epoch the colliders and the bodies were last brought in line
+    // with, body switches and shape changes since, bodies whose mass waits, and how many bodies were awake
+    // (or stirred) as this step began.
+    private long _syncedColliderEpoch = -1;
+    private long _syncedBodyEpoch = -1;
+    private int _bodyChanges;
+    private int _syncedBodyChanges = -1;
+    private bool _shapesChanged;
+    private bool _massWaiting;
+    private int _triggerCount;
+    private int _activeBodies;
+
+    // Bodies and colliders that left since the last step leave a hole in their list, filled in one pass at the
+    // next step (so removing many costs one pass, not a shift of the list each).
+    private int _linkHoles;
+    private int _colliderHoles;
 
     private AetherVector2 _queryPoint;
     private List<Collider>? _queryResults;
@@ -76,13 +103,40 @@ public sealed class PhysicsWorld : EngineSystem
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        FillContactPool(_world.ContactManager, TouchingPairList.StartingRoom);
         _pointQuery = OnPointQuery;
         _rayQuery = OnRayQuery;
         _wakeQuery = OnWakeCandidate;
         _impactSearch = new ImpactSearchChooser(_world, _links);
-        _triggers = new TriggerOverlapFinder(_world, _colliders, _links, _pairs, _order, _born);
-        _contacts = new ContactTracker(this, _world, _pairs, _order, _born);
+        _triggers = new TriggerOverlapFinder(_world, _colliders, _pairs);
+        _contacts = new ContactTracker(this, _world, _pairs);
     }
+
+    /// <summary>
+    /// Gives Aether's pool of contacts <paramref name="count"/> blank ones up front. Aether reuses the contacts of
+    /// pairs that parted, but makes a new one (264 bytes) whenever more shapes' boxes overlap at once than ever
+    /// before; made now, a level's worth of play makes none. A pooled contact is reset as a new one is, so the
+    /// simulation is the same.
+    /// </summary>
+    private static void FillContactPool(ContactManager manager, int count)
+    {
+        var pool = ContactPool(manager);
+        for (int i = 0; i < count; i++)
+        {
+            var contact = NewContact(null, 0, null, 0);
+            SetNext(contact, pool.Next);
+            SetNext(pool, contact);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactPoolList")]
+    private static extern ref ContactListHead ContactPool(ContactManager manager);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern AetherContact NewContact(Fixture? fixtureA, int indexA, Fixture? fixtureB, int indexB);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Next")]
+    private static extern void SetNext(AetherContact contact, AetherContact? next);
 
     /// <summary>The runtime's physics world, added on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
@@ -95,18 +149,32 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Aether bodies in the world (one per body component, one per collider without a body).</summary>
-    public int BodyCount => _links.Count;
+    public int BodyCount => _links.Count - _linkHoles;
 
     /// <summary>Pairs of colliders touching or overlapping at the last step.</summary>
-    public int TouchingPairCount => _pairs.Count;
+    public int TouchingPairCount => _contacts.TouchingCount;
 
-    /// <summary>The pairs of colliders touching or overlapping at the last step, for tools and tests (not for per-frame use).</summary>
+    /// <summary>The colliders in the world, in the order they joined it; between steps, those that left are holes (null).</summary>
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Bumped whenever a collider joins or leaves the world or is attached anew.</summary>
+    internal int ColliderVersion { get; private set; }
+
+    /// <summary>
+    /// The pairs of colliders touching or overlapping at the last step, for tools and tests (not for per-frame
+    /// use); a pair whose collider has left since is over, though its end is heard only at the next step.
+    /// </summary>
     public IEnumerable<(Collider A, Collider B)> TouchingPairs
     {
         get
         {
-            foreach (var pair in _pairs.Values)
+            foreach (var pair in _pairs.Order)
             {
+                if (pair.A.World != this || pair.B.World != this)
+                {
+                    continue;
+                }
+
                 yield return (pair.A, pair.B);
             }
         }
@@ -216,26 +284,142 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void OnStep(float step)
     {
         _stamp++;
+        _contacts.DropLeaving();
+        CloseHoles();
+        SyncColliders();
+        FlushMass();
+        FollowTransforms();
+        BeginStep();
+        PushEffectors();
+
+        // Nothing awake or stirred: no body can move, and no solid contact touch or part, in this step.
+        bool still = _activeBodies == 0 && _stirred.Count == 0;
+        if (!still)
+        {
+            _impactSearch.Choose(step);
+        }
+
+        if (_triggerCount > 0)
+        {
+            _triggers.Find(_stamp);
+        }
+
+        _world.Step(step);
+        if (!still)
+        {
+            EndStep();
+        }
+
+        _syncedBodyEpoch = Runtime.TransformEpoch;
+        _contacts.Collect(_stamp, still, _triggerCount > 0);
+        ClearFresh();
+        _contacts.Dispatch();
+    }
+
+    /// <summary>Takes the holes out of the body and collider lists, keeping the order of the rest.</summary>
+    private void CloseHoles()
+    {
+        if (_linkHoles > 0)
+        {
+            int kept = 0;
+            for (int i = 0; i < _links.Count; i++)
+            {
+                if (_links[i] is { } link)
+                {
+                    link.Slot = kept;
+                    _links[kept++] = link;
+                }
+            }
+
+            _links.RemoveRange(kept, _links.Count - kept);
+            _linkHoles = 0;
+        }
+
+        if (_colliderHoles > 0)
+        {
+            int kept = 0;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                if (_colliders[i] is { } c)
+                {
+                    c.WorldSlot = kept;
+                    _colliders[kept++] = c;
+                }
+            }
+
+            _colliders.RemoveRange(kept, _colliders.Count - kept);
+            _colliderHoles = 0;
+        }
+    }
+
+    /// <summary>Colliders whose body, shape or place under their body may have changed are attached anew.</summary>
+    private void SyncColliders()
+    {
+        long epoch = Runtime.TransformEpoch;
+        if (epoch == _syncedColliderEpoch && _bodyChanges == _syncedBodyChanges && !_shapesChanged)
+        {
+            return; // nothing moved by code, no body switched, no shape changed: every collider is as built
+        }
+
         for (int i = 0; i < _colliders.Count; i++)
         {
             SyncCollider(_colliders[i]);
         }
 
-        FlushMass();
-        FollowTransforms();
-        ApplyStepForces();
-        BeginStep();
-        _impactSearch.Choose(step);
-        _triggers.Find(_stamp);
-        _world.Step(step);
-        EndStep();
-        _contacts.Collect(_stamp);
-        _contacts.Dispatch();
+        _syncedColliderEpoch = epoch;
+        _syncedBodyChanges = _bodyChanges;
+        _shapesChanged = false;
+    }
+
+    /// <summary>Called by a collider whose shape changed: it is rebuilt at the next step.</summary>
+    internal void ShapeChanged() => _shapesChanged = true;
+
+    /// <summary>Code changed the body: its pairs are read again after the next step, asleep or not.</summary>
+    private void Stir(BodyLink link)
+    {
+        link.Settled = false;
+        if (!link.Stirred)
+        {
+            link.Stirred = true;
+            _stirred.Add(link);
+        }
+    }
+
+    private void MarkFresh(Collider c)
+    {
+        if (!c.FixturesFresh)
+        {
+            c.FixturesFresh = true;
+            _fresh.Add(c);
+        }
+    }
+
+    /// <summary>After the step's pairs are read: what was fresh or stirred is settled.</summary>
+    private void ClearFresh()
+    {
+        foreach (var link in _stirred)
+        {
+            link.Stirred = false;
+            link.ContactsFresh = false;
+        }
+
+        foreach (var c in _fresh)
+        {
+            c.FixturesFresh = false;
+        }
+
+        _stirred.Clear();
+        _fresh.Clear();
     }
 
     /// <summary>Bodies whose objects were moved by code, or by a parent, jump there.</summary>
     private void FollowTransforms()
     {
+        if (Runtime.TransformEpoch == _syncedBodyEpoch)
+        {
+            return; // no code moved anything since every body last matched its object
+        }
+
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
@@ -254,26 +438,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void ApplyStepForces()
+    /// <summary>Area effectors push what is inside them, after gravity's corrections (forces add up in that order).</summary>
+    private void PushEffectors()
     {
-        var g = _world.Gravity;
-        for (int i = 0; i < _links.Count; i++)
-        {
-            var link = _links[i];
-            var n = link.Native;
-            if (link.Component is not { } body || !link.IsDynamic || !n.Enabled || !n.Awake)
-            {
-                continue;
-            }
-
-            // Aether knows no gravity scale: the difference from 1 is a force (scale 0 ignores gravity outright).
-            float scale = body.GravityScale;
-            if (scale != 1f && scale != 0f)
-            {
-                n.ApplyForce((scale - 1f) * n.Mass * g, n.WorldCenter);
-            }
-        }
-
         for (int i = 0; i < _effectors.Count; i++)
         {
             var effector = _effectors[i];
@@ -288,9 +455,10 @@ public sealed class PhysicsWorld : EngineSystem
     {
         int mark = ++_pushMark;
         var area = effector.Object;
-        for (int i = 0; i < _order.Count; i++)
+        var order = _pairs.Order;
+        for (int i = 0; i < order.Count; i++)
         {
-            var pair = _pairs[_order[i]];
+            var pair = order[i];
             Collider other;
             if (pair.A.Object == area && pair.A.IsTrigger)
             {
@@ -317,22 +485,59 @@ public sealed class PhysicsWorld : EngineSystem
             }
 
             link.PushMark = mark;
+            bool wasAwake = link.Native.Awake;
             effector.Push(link.Native, Runtime.Random);
+            if (!wasAwake)
+            {
+                Stir(link); // the push woke it after the bodies were looked over: it moves this step
+            }
         }
     }
 
+    /// <summary>
+    /// Notes which bodies are awake as the step begins, and each one's pose and velocity before it, and adds
+    /// gravity's corrections. A body that rests (asleep or static, already noted so, not stirred) is passed
+    /// over: what it would note is there, and gravity does not act on it.
+    /// </summary>
     private void BeginStep()
     {
+        var g = _world.Gravity;
+        int stamp = _stamp;
+        int active = 0;
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
             var n = link.Native;
+            bool awake = n.Awake && n.Enabled && n.BodyType != AetherBodyType.Static;
+            if (!awake && link.Settled)
+            {
+                continue;
+            }
+
+            if (awake)
+            {
+                link.ActiveStamp = stamp;
+                active++;
+
+                // Aether knows no gravity scale: the difference from 1 is a force (scale 0 ignores gravity outright).
+                if (link.Component is { } body && n.BodyType == AetherBodyType.Dynamic && n.Enabled)
+                {
+                    float scale = body.GravityScale;
+                    if (scale != 1f && scale != 0f)
+                    {
+                        n.ApplyForce((scale - 1f) * n.Mass * g, n.WorldCenter);
+                    }
+                }
+            }
+
+            link.Settled = !awake && !link.Stirred;
             link.VelocityBeforeStep = n.LinearVelocity.ToNumerics();
             link.PreviousPosition = link.TrackedPosition;
             link.PreviousRotation = link.TrackedRotation;
 
-            // A kinematic body under another body follows its carrier exactly; its own velocity waits.
-            if (n.BodyType == AetherBodyType.Kinematic && n.Enabled && HasBodyAbove(link.Object))
+            // A kinematic body under another body follows its carrier exactly; its own velocity waits (asleep,
+            // it has none).
+            if (awake && n.BodyType == AetherBodyType.Kinematic && HasBodyAbove(link.Object))
             {
                 link.Holding = true;
                 link.HeldVelocity = n.LinearVelocity.ToNumerics();
@@ -341,43 +546,27 @@ public sealed class PhysicsWorld : EngineSystem
                 n.AngularVelocity = 0f;
             }
         }
+
+        _activeBodies = active;
     }
 
     /// <summary>Simulated poses back to the objects, parents before children, then followers snap.</summary>
     private void EndStep()
     {
-        _byDepth.Clear();
-        for (int i = 0; i < _links.Count; i++)
-        {
-            var link = _links[i];
-            if (!link.Native.Enabled)
-            {
-                link.Simulated = false;
-                continue;
-            }
-
-            int depth = 0;
-            for (var p = link.Object.Parent; p is not null; p = p.Parent)
-            {
-                depth++;
-            }
-
-            link.Depth = depth;
-            int j = _byDepth.Count - 1;
-            _byDepth.Add(link);
-            while (j >= 0 && _byDepth[j].Depth > depth)
-            {
-                _byDepth[j + 1] = _byDepth[j];
-                j--;
-            }
-
-            _byDepth[j + 1] = link;
-        }
-
+        OrderByDepth();
+        int stamp = _stamp;
         for (int i = 0; i < _byDepth.Count; i++)
         {
             var link = _byDepth[i];
             var n = link.Native;
+
+            // Woken in the step (by a body that was awake): it moved, so its pairs are read.
+            if (n.Awake && n.Enabled && n.BodyType != AetherBodyType.Static)
+            {
+                link.ActiveStamp = stamp;
+                link.Settled = false;
+            }
+
             if (link.Holding)
             {
                 n.LinearVelocity = link.HeldVelocity.ToAether();
@@ -417,9 +606,63 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The enabled bodies, shallowest first and in creation order within a depth (a counting sort: one pass to
+    /// count, one to place), so parents are written back before their children.
+    /// </summary>
+    private void OrderByDepth()
+    {
+        _depthStarts.Clear();
+        int enabled = 0;
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (!link.Native.Enabled)
+            {
+                link.Simulated = false;
+                continue;
+            }
+
+            int depth = 0;
+            for (var p = link.Object.Parent; p is not null; p = p.Parent)
+            {
+                depth++;
+            }
+
+            link.Depth = depth;
+            while (_depthStarts.Count <= depth + 1)
+            {
+                _depthStarts.Add(0);
+            }
+
+            _depthStarts[depth + 1]++;
+            enabled++;
+        }
+
+        // Counts to starting places: depth d's bodies go from _depthStarts[d] on.
+        for (int d = 1; d < _depthStarts.Count; d++)
+        {
+            _depthStarts[d] += _depthStarts[d - 1];
+        }
+
+        _byDepth.Clear();
+        CollectionsMarshal.SetCount(_byDepth, enabled);
+        var placed = CollectionsMarshal.AsSpan(_byDepth);
+        var next = CollectionsMarshal.AsSpan(_depthStarts);
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.Native.Enabled)
+            {
+                placed[next[link.Depth]++] = link;
+            }
+        }
+    }
+
     private void MoveBodyTo(BodyLink link, Vector2 position, float rotation)
     {
         var n = link.Native;
+        Stir(link);
 
         // What was near its triggers where it stood would have heard of the move as well.
         WakeNearTriggers(n);
@@ -462,6 +705,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void WakeNearTriggers(AetherBody n)
     {
+        if (_triggerCount == 0)
+        {
+            return; // no trigger in the world: no fixture is a sensor, so no pair of these could join
+        }
+
         var broadPhase = _world.ContactManager.BroadPhase;
         for (int i = 0; i < n.FixtureList.Count; i++)
         {
@@ -510,9 +758,11 @@ public sealed class PhysicsWorld : EngineSystem
     {
         body.World = this;
         var link = body.Link ?? CreateLink(body);
+        _bodyChanges++;
         if (!link.Native.Enabled)
         {
             link.Native.Enabled = true;
+            Stir(link);
             link.ContactsFresh = true;
             body.ApplySettings(link);
             MoveBodyTo(link, link.Object.Position, link.Object.Rotation);
@@ -522,17 +772,20 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void DisableBody(Body body)
     {
+        _bodyChanges++;
         if (body.Link is { Alive: true } link)
         {
             body.RememberVelocity();
             WakeAround(link.Native);
             link.Native.Enabled = false;
             link.Simulated = false;
+            Stir(link);
         }
     }
 
     internal void RemoveBody(Body body)
     {
+        _bodyChanges++;
         if (body.Link is { } link)
         {
             body.RememberVelocity();
@@ -552,6 +805,7 @@ public sealed class PhysicsWorld : EngineSystem
 
         var n = link.Native;
         n.BodyType = type;
+        Stir(link);
         link.ContactsFresh = true;
         RefreshMass(link);
 
@@ -594,11 +848,17 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void FlushMass()
     {
+        if (!_massWaiting)
+        {
+            return;
+        }
+
+        _massWaiting = false;
         for (int i = 0; i < _links.Count; i++)
         {
-            if (_links[i].MassDirty)
+            if (_links[i] is { MassDirty: true } link)
             {
-                RefreshMass(_links[i]);
+                RefreshMass(link);
             }
         }
     }
@@ -609,10 +869,13 @@ public sealed class PhysicsWorld : EngineSystem
         var native = _world.CreateBody(o.Position.ToAether(), o.Rotation * MathUtil.DegToRad, body.NativeType);
         var link = new BodyLink(o, body, native);
         native.Tag = link;
+        Stir(link);
+        _bodyChanges++;
         body.Link = link;
         body.World = this;
         body.ApplySettings(link);
         ResetPoseHistory(link);
+        link.Slot = _links.Count;
         _links.Add(link);
         return link;
     }
@@ -623,7 +886,9 @@ public sealed class PhysicsWorld : EngineSystem
         var native = _world.CreateBody(o.Position.ToAether(), o.Rotation * MathUtil.DegToRad, AetherBodyType.Static);
         var link = new BodyLink(o, null, native);
         native.Tag = link;
+        Stir(link);
         ResetPoseHistory(link);
+        link.Slot = _links.Count;
         _links.Add(link);
         return link;
     }
@@ -644,9 +909,12 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         link.Alive = false;
+        Stir(link);
+        _bodyChanges++;
         WakeAround(link.Native);
         _world.Remove(link.Native);
-        _links.Remove(link);
+        _links[link.Slot] = null!;
+        _linkHoles++;
     }
 
     // ---- colliders -------------------------------------------------------------------------
@@ -659,7 +927,14 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         collider.World = this;
+        collider.WorldSlot = _colliders.Count;
         _colliders.Add(collider);
+        ColliderVersion++;
+        if (collider.IsTrigger)
+        {
+            _triggerCount++;
+        }
+
         SyncCollider(collider);
         FlushMass();
     }
@@ -675,12 +950,19 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
 
-        _colliders.Remove(collider);
+        _colliders[collider.WorldSlot] = null!;
+        _colliderHoles++;
+        ColliderVersion++;
         DetachFixtures(collider);
         if (collider.OwnLink is { } own)
         {
             DestroyLink(own);
             collider.OwnLink = null;
+        }
+
+        if (collider.IsTrigger)
+        {
+            _triggerCount--; // counted until its fixtures had woken what was near them
         }
 
         _contacts.Forget(collider);
@@ -735,10 +1017,13 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         _shapes.Clear();
-        c.FixturesFresh = true;
+        MarkFresh(c);
+        Stir(link);
+        ColliderVersion++;
         c.BuiltVersion = c.ShapeVersion;
         c.BuiltFrame = frame;
         link.MassDirty = true;
+        _massWaiting = true;
     }
 
     private void DetachFixtures(Collider c)
@@ -756,6 +1041,8 @@ public sealed class PhysicsWorld : EngineSystem
             }
 
             link.MassDirty = true;
+            _massWaiting = true;
+            Stir(link);
         }
 
         c.Fixtures.Clear();
@@ -771,14 +1058,16 @@ public sealed class PhysicsWorld : EngineSystem
     /// A collider switched between trigger and solid. Solid again, its contacts are found at once, so it
     /// collides in the very next step as it did when Aether kept contacts for triggers.
     /// </summary>
-    internal void TriggerSwitched(Collider c, bool trigger)
+    internal void TriggerSwitched(Collider c, bool was, bool trigger)
     {
         if (c.Link is not { Alive: true } link)
         {
+            _triggerCount += (trigger ? 1 : 0) - (was ? 1 : 0);
             return;
         }
 
         var n = link.Native;
+        Stir(link);
         WakeAround(n);
         foreach (var f in c.Fixtures)
         {
@@ -786,6 +1075,8 @@ public sealed class PhysicsWorld : EngineSystem
             FilterTrigger(f, trigger);
         }
 
+        // Counted as it was for the wake before the switch, as it is for the one after.
+        _triggerCount += (trigger ? 1 : 0) - (was ? 1 : 0);
         WakeAround(n);
         if (!trigger && c.Fixtures.Count > 0 && n.Enabled)
         {

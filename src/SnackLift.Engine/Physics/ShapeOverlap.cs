@@ -27,13 +27,22 @@ internal static class ShapeOverlap
     }
 
     /// <summary>The distance between the two children's cores (0 when they cross, metres).</summary>
-    public static float CoreDistance(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB)
+    public static float CoreDistance(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB) =>
+        CoreDistance(a, childA, xfA, b, childB, xfB, out _);
+
+    /// <summary>
+    /// The distance between the two children's cores (0 when they cross, metres), and the unit direction from
+    /// the closest point of <paramref name="b"/>'s core to that of <paramref name="a"/>'s (zero when they cross).
+    /// </summary>
+    public static float CoreDistance(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB, out Vector2 fromB)
     {
         Span<Vector2> pa = stackalloc Vector2[MaxCorePoints];
         Span<Vector2> pb = stackalloc Vector2[MaxCorePoints];
         int na = Core(a, childA, xfA, pa);
         int nb = Core(b, childB, xfB, pb);
-        return Distance(pa[..na], pb[..nb]);
+        float distance = Distance(pa[..na], pb[..nb], out var onA, out var onB);
+        fromB = distance > 0f && distance < float.MaxValue ? (onA - onB) / distance : Vector2.Zero;
+        return distance;
     }
 
     /// <summary>The child's core points in world space: one for a circle, two for an edge, the corners of a polygon.</summary>
@@ -74,10 +83,12 @@ internal static class ShapeOverlap
 
     /// <summary>
     /// Distance between two convex point sets: zero if a corner of one lies inside the other polygon or two
-    /// sides cross, else the least distance between a side of one and a side of the other.
+    /// sides cross, else the least distance between a side of one and a side of the other, with the two
+    /// closest points.
     /// </summary>
-    private static float Distance(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    private static float Distance(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, out Vector2 onA, out Vector2 onB)
     {
+        onA = onB = default;
         if (a.Length == 0 || b.Length == 0)
         {
             return float.MaxValue;
@@ -97,7 +108,14 @@ internal static class ShapeOverlap
             var a1 = a[(i + 1) % a.Length];
             for (int j = 0; j < sidesB; j++)
             {
-                best = MathF.Min(best, SegmentDistance(a0, a1, b[j], b[(j + 1) % b.Length]));
+                float d = SegmentDistance(a0, a1, b[j], b[(j + 1) % b.Length], out var pa, out var pb);
+                if (d < best)
+                {
+                    best = d;
+                    onA = pa;
+                    onB = pb;
+                }
+
                 if (best == 0f)
                 {
                     return 0f;
@@ -132,16 +150,34 @@ internal static class ShapeOverlap
         return true;
     }
 
-    private static float SegmentDistance(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1)
+    /// <summary>The least distance between two segments, with the closest point of each.</summary>
+    private static float SegmentDistance(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1, out Vector2 onP, out Vector2 onQ)
     {
+        onP = p0;
+        onQ = q0;
         if (SegmentsCross(p0, p1, q0, q1))
         {
             return 0f;
         }
 
-        return MathF.Min(
-            MathF.Min(PointSegmentDistance(p0, q0, q1), PointSegmentDistance(p1, q0, q1)),
-            MathF.Min(PointSegmentDistance(q0, p0, p1), PointSegmentDistance(q1, p0, p1)));
+        float best = float.MaxValue;
+        Closer(p0, ClosestOnSegment(p0, q0, q1), false, ref best, ref onP, ref onQ);
+        Closer(p1, ClosestOnSegment(p1, q0, q1), false, ref best, ref onP, ref onQ);
+        Closer(q0, ClosestOnSegment(q0, p0, p1), true, ref best, ref onP, ref onQ);
+        Closer(q1, ClosestOnSegment(q1, p0, p1), true, ref best, ref onP, ref onQ);
+        return best;
+    }
+
+    /// <summary>Keeps the pair (a point and its closest point on the other segment) if it is the nearest yet.</summary>
+    private static void Closer(Vector2 point, Vector2 closest, bool pointOnQ, ref float best, ref Vector2 onP, ref Vector2 onQ)
+    {
+        float d = Vector2.Distance(point, closest);
+        if (d < best)
+        {
+            best = d;
+            onP = pointOnQ ? closest : point;
+            onQ = pointOnQ ? point : closest;
+        }
     }
 
     /// <summary>Whether two proper segments cross or touch (degenerate ones are left to the point distances).</summary>
@@ -161,12 +197,12 @@ internal static class ShapeOverlap
         return t is >= 0f and <= 1f && u is >= 0f and <= 1f;
     }
 
-    private static float PointSegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    private static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float length2 = ab.LengthSquared();
         float t = length2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / length2, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + (t * ab));
+        return a + (t * ab);
     }
 
     private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
@@ -16,16 +14,14 @@ namespace SnackLift.Engine.Physics;
 /// Aether's solid contacts, a trigger meets a kinematic or static body too (a zone sees a carried,
 /// kinematic player), except that two static bodies never meet: neither moves but by code, and a zone
 /// would otherwise meet the scenery it was placed against. A pair where neither body is awake and
-/// moving keeps the state it had, as Aether left such contacts alone.
+/// moving keeps the state it had, as Aether left such contacts alone. The world skips this pass while it
+/// holds no trigger.
 /// </summary>
 internal sealed class TriggerOverlapFinder
 {
     private readonly AetherWorld _world;
     private readonly List<Collider> _colliders;
-    private readonly List<BodyLink> _links;
-    private readonly Dictionary<PairKey, ContactPair> _pairs;
-    private readonly List<PairKey> _order;
-    private readonly List<PairKey> _born;
+    private readonly TouchingPairList _pairs;
     private readonly BroadPhaseQueryCallback _candidateQuery;
 
     private int _stamp;
@@ -34,21 +30,12 @@ internal sealed class TriggerOverlapFinder
     private int _triggerChild;
     private AetherTransform _triggerTransform;
 
-    /// <param name="born">Where the keys of pairs first seen this step go, for the contact pass to place in order.</param>
-    public TriggerOverlapFinder(
-        AetherWorld world,
-        List<Collider> colliders,
-        List<BodyLink> links,
-        Dictionary<PairKey, ContactPair> pairs,
-        List<PairKey> order,
-        List<PairKey> born)
+    /// <param name="pairs">The touching pairs; pairs first seen here wait there for the contact pass to place them.</param>
+    public TriggerOverlapFinder(AetherWorld world, List<Collider> colliders, TouchingPairList pairs)
     {
         _world = world;
         _colliders = colliders;
-        _links = links;
         _pairs = pairs;
-        _order = order;
-        _born = born;
         _candidateQuery = OnCandidate;
     }
 
@@ -56,9 +43,10 @@ internal sealed class TriggerOverlapFinder
     public void Find(int stamp)
     {
         _stamp = stamp;
-        for (int i = 0; i < _order.Count; i++)
+        var order = _pairs.Order;
+        for (int i = 0; i < order.Count; i++)
         {
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _order[i]);
+            var pair = order[i];
             if ((pair.A.IsTrigger || pair.B.IsTrigger) && MayKeepUnchecked(pair.A, pair.B))
             {
                 pair.Seen = stamp;
@@ -91,15 +79,6 @@ internal sealed class TriggerOverlapFinder
 
         _trigger = null;
         _triggerFixture = null;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].FixturesFresh = false;
-        }
-
-        for (int i = 0; i < _links.Count; i++)
-        {
-            _links[i].ContactsFresh = false;
-        }
     }
 
     /// <summary>A trigger pair whose bodies both rest (or do not move) stays as it was, unless its contacts began anew.</summary>
@@ -147,8 +126,7 @@ internal sealed class TriggerOverlapFinder
             return true; // kept as it was, above
         }
 
-        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, PairKey.Of(trigger, other));
-        if (!Unsafe.IsNullRef(ref known) && known.Seen == _stamp)
+        if (_pairs.Find(PairKey.Of(trigger, other)) is { } known && known.Seen == _stamp)
         {
             return true; // another fixture or chain edge already overlaps
         }
@@ -159,7 +137,7 @@ internal sealed class TriggerOverlapFinder
             return true;
         }
 
-        ref var pair = ref ContactPair.Meet(_pairs, _born, trigger, other, _stamp);
+        var pair = _pairs.Meet(trigger, other, _stamp);
         pair.Seen = _stamp;
         pair.Normal = default;
         pair.Point = default;

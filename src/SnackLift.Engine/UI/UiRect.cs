@@ -197,7 +197,8 @@ public sealed class UiRect : Component
         return ((_anchorMax - _anchorMin) * parentSize) + _size;
     }
 
-    private Rect RectFor(Vector2 size) => new(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+    /// <summary>The rectangle in the element's own space for a resolved <paramref name="size"/>.</summary>
+    internal Rect RectFor(Vector2 size) => new(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The anchor point (lerped by the pivot between the anchors) in the parent's space.</summary>
     private Vector2 AnchorReference() => ReferenceIn(ParentRect?.LocalRect ?? default);

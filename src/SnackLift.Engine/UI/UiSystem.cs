@@ -45,9 +45,13 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// <summary>Sideways distance counts this many times the distance along the arrow when choosing the next button.</summary>
     private const float FocusSidewaysWeight = 2f;
 
+    // Screen pixels a clipping parent's box is widened by before it rules a point out: rounding never does.
+    private const float ClipTestMargin = 1f;
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiButton> _buttons = [];
+    private readonly List<FocusCandidate> _focusCandidates = [];
     private readonly List<ScrollView> _scrollViews = [];
     private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
     private int _liveBleeding;
@@ -213,7 +217,7 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
             UiRect? hit;
             if (canvas.Viewport.Contains(screen))
             {
-                hit = HitChildren(canvas.Root.Object, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
+                hit = HitChildren(canvas.Root.Object, canvas.Size, Matrix3x2.Identity, canvas.ScreenToCanvas(screen));
             }
             else if (_liveBleeding > 0 && !canvas.ExpandToScreen)
             {
@@ -257,7 +261,12 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         return null;
     }
 
-    private static UiRect? HitChildren(SceneObject parent, Matrix3x2 parentToCanvas, Vector2 point)
+    /// <summary>
+    /// The topmost element under <paramref name="point"/> among the children of <paramref name="parent"/> (whose
+    /// resolved size is <paramref name="parentSize"/>): sizes are carried down the walk, so each element costs the
+    /// same however deep it sits.
+    /// </summary>
+    private static UiRect? HitChildren(SceneObject parent, Vector2 parentSize, Matrix3x2 parentToCanvas, Vector2 point)
     {
         var children = parent.Children;
         for (int i = children.Count - 1; i >= 0; i--)
@@ -280,10 +289,11 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
                 continue; // scaled to nothing: neither it nor its children can be hit
             }
 
-            bool inside = rect.LocalRect.Contains(Vector2.Transform(point, inv));
+            var size = rect.SizeIn(parentSize);
+            bool inside = rect.RectFor(size).Contains(Vector2.Transform(point, inv));
             if (inside || !rect.ClipChildren)
             {
-                var hit = HitChildren(child, m, point);
+                var hit = HitChildren(child, size, m, point);
                 if (hit is not null)
                 {
                     return hit;
@@ -811,15 +821,55 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;
 
     /// <summary>Live, interactable, and the one a finger on its centre would press.</summary>
-    private bool CanFocus(UiButton b) =>
-        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true }
-        && ReferenceEquals(FindReceiver<UiButton>(HitTest(b.Rect.ScreenRect().Centre)), b);
+    private bool CanFocus(UiButton b) => IsFocusCandidate(b) && PressedAt(b, b.Rect.ScreenRect().Centre);
+
+    /// <summary>Live and interactable on a live canvas: what can be told without a hit test.</summary>
+    private static bool IsFocusCandidate(UiButton b) =>
+        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true };
+
+    /// <summary>
+    /// A finger at <paramref name="centre"/> would press this button (nothing covers it there). A centre outside its
+    /// canvas's viewport or outside a clipping parent (a scroll view's far levels) cannot be, and is told so without
+    /// a hit test of the whole UI.
+    /// </summary>
+    private bool PressedAt(UiButton b, Vector2 centre) =>
+        CouldBeHitAt(b.Rect, centre) && ReferenceEquals(FindReceiver<UiButton>(HitTest(centre)), b);
+
+    /// <summary>
+    /// False when a hit test at <paramref name="screen"/> cannot reach <paramref name="rect"/>: the point is outside
+    /// its canvas's viewport, or outside (by more than rounding) the screen box of a parent that clips its children.
+    /// </summary>
+    private static bool CouldBeHitAt(UiRect rect, Vector2 screen)
+    {
+        if (rect.Canvas is not { } canvas || !canvas.Viewport.Contains(screen))
+        {
+            return false;
+        }
+
+        for (var o = rect.Object.Parent; o is not null; o = o.Parent)
+        {
+            if (o.Get<UiRect>() is { ClipChildren: true } clip && !clip.ScreenRect().Inflate(ClipTestMargin).Contains(screen))
+            {
+                return false;
+            }
+
+            if (o == canvas.Object)
+            {
+                break;
+            }
+        }
+
+        return true;
+    }
 
     private UiButton? FirstInReadingOrder() => FirstReadingAfter(null);
 
     private UiButton? NextInReadingOrder(UiButton from) => FirstReadingAfter(from) ?? FirstInReadingOrder();
 
-    /// <summary>The focusable button that reads first; with <paramref name="from"/>, first of those that read after it.</summary>
+    /// <summary>
+    /// The focusable button that reads first; with <paramref name="from"/>, first of those that read after it. A
+    /// button is hit-tested only when it would read before the best so far.
+    /// </summary>
     private UiButton? FirstReadingAfter(UiButton? from)
     {
         var start = from?.Rect.ScreenRect().Centre ?? Vector2.Zero;
@@ -827,13 +877,13 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         var bestKey = Vector2.Zero;
         foreach (var b in _buttons)
         {
-            if (b == from || !CanFocus(b))
+            if (b == from || !IsFocusCandidate(b))
             {
                 continue;
             }
 
             var c = b.Rect.ScreenRect().Centre;
-            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)))
+            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)) && PressedAt(b, c))
             {
                 best = b;
                 bestKey = c;
@@ -845,36 +895,74 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
     private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
 
+    /// <summary>
+    /// The focusable button nearest along <paramref name="dir"/> (lowest score, the first in the list among equals).
+    /// Candidates are scored without a hit test, then tried best first: only a covered one sends the search on.
+    /// </summary>
     private UiButton? Neighbour(UiButton from, Vector2 dir)
     {
         var start = from.Rect.ScreenRect().Centre;
-        UiButton? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var b in _buttons)
+        _focusCandidates.Clear();
+        for (int i = 0; i < _buttons.Count; i++)
         {
-            if (b == from || !CanFocus(b))
+            var b = _buttons[i];
+            if (b == from || !IsFocusCandidate(b))
             {
                 continue;
             }
 
-            var d = b.Rect.ScreenRect().Centre - start;
+            var c = b.Rect.ScreenRect().Centre;
+            var d = c - start;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f)
             {
                 continue;
             }
 
-            float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            float score = along + (sideways * FocusSidewaysWeight);
-            if (score < bestScore)
+            if (!CouldBeHitAt(b.Rect, c))
             {
-                bestScore = score;
-                best = b;
+                continue; // out of view: the tries below would pass over it one by one
             }
+
+            float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            _focusCandidates.Add(new FocusCandidate(b, c, along + (sideways * FocusSidewaysWeight)));
         }
 
-        return best;
+        // Tried in score order, the list's order among equal scores: each pass takes the best after the last tried.
+        int tried = -1;
+        while (true)
+        {
+            int best = -1;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < _focusCandidates.Count; i++)
+            {
+                float score = _focusCandidates[i].Score;
+                bool afterTried = tried < 0 || score > _focusCandidates[tried].Score || (score == _focusCandidates[tried].Score && i > tried);
+                if (afterTried && score < bestScore)
+                {
+                    bestScore = score;
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                _focusCandidates.Clear();
+                return null;
+            }
+
+            var candidate = _focusCandidates[best];
+            if (PressedAt(candidate.Button, candidate.Centre))
+            {
+                _focusCandidates.Clear();
+                return candidate.Button;
+            }
+
+            tried = best;
+        }
     }
+
+    private readonly record struct FocusCandidate(UiButton Button, Vector2 Centre, float Score);
 
     // ---- drawing ---------------------------------------------------------------------------
 

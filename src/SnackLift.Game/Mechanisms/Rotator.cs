@@ -37,6 +37,9 @@ public sealed class Rotator : Component
     {
         if (limitZ)
         {
+            // Both hand-overs made now: the first swing's end allocates no more than the hundredth's.
+            _toMin = RotateToMin;
+            _toMax = RotateToMax;
             RotateToMin();
         }
     }

@@ -12,6 +12,9 @@ internal sealed class ContactRecorder : Component
 
     public Action<Contact>? OnBegin { get; set; }
 
+    /// <summary>The last notification heard.</summary>
+    public Contact Last { get; private set; }
+
     protected internal override void OnContactBegin(in Contact contact)
     {
         Write("begin", contact);
@@ -30,5 +33,9 @@ internal sealed class ContactRecorder : Component
 
     protected internal override void OnTriggerExit(in Contact contact) => Write("exit", contact);
 
-    private void Write(string kind, in Contact contact) => Log.Add($"{kind} {contact.Other.Name} @{Time.Steps}");
+    private void Write(string kind, in Contact contact)
+    {
+        Last = contact;
+        Log.Add($"{kind} {contact.Other.Name} @{Time.Steps}");
+    }
 }

@@ -214,7 +214,7 @@ public class ContactTests
         Assert.Equal(2, groundLog.Count("begin", "Box"));
     }
 
-    public static TheoryData<string> WhatHoldsItGoes => ["ground collider disabled", "ground destroyed", "ground deactivated", "ground made a trigger", "own collider made a trigger"];
+    public static TheoryData<string> WhatHoldsItGoes => ["ground collider disabled", "ground destroyed", "ground deactivated", "ground made a trigger", "own collider made a trigger", "ground's parent moved aside", "ground's parent shrunk"];
 
     [Theory]
     [MemberData(nameof(WhatHoldsItGoes))]
@@ -222,12 +222,21 @@ public class ContactTests
     {
         var host = Host();
         var ground = Ground(host.Runtime);
+        var holder = host.Runtime.CreateObject("Holder");
+        holder.Position = new Vector2(10f, 0f);
+        ground.SetParent(holder);
         var box = Box(host.Runtime, "Box", new Vector2(0f, 0.6f));
         host.Frames(150);
         Assert.False(BodyOf(box).IsAwake);
 
         switch (change)
         {
+            case "ground's parent moved aside":
+                holder.Position = new Vector2(50f, 0f);
+                break;
+            case "ground's parent shrunk":
+                holder.LocalScale = new Vector2(0.01f, 1f); // to a plank 40 cm wide, 10 m away
+                break;
             case "ground collider disabled":
                 ground.Get<BoxCollider>()!.Enabled = false;
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Physics;
 using static SnackLift.Engine.Tests.Physics.PhysicsScene;
 
@@ -84,5 +85,42 @@ public class ContinuousCollisionTests
 
         Assert.Equal(0, bytes);
         Assert.InRange(ball.Position.X, 0.1f + 0.02f, 0.2f); // it really rolled towards the seam at 0.5 m
+    }
+
+    [Fact]
+    public void A_body_gliding_over_shapes_it_has_never_neared_steps_without_allocating()
+    {
+        // Once in a world of its own, so what runs for the first time in the process is behind us.
+        Glide(Host());
+
+        var host = Host();
+        long bytes = Glide(host);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, PhysicsWorld.Of(host.Runtime).TouchingPairCount); // it passed over them, touching none
+    }
+
+    /// <summary>
+    /// A box glides at 1 m/s, 5 cm over a row of six blocks 2 m apart: its box overlaps each block's in turn, a
+    /// pair new to the world each time, never closer than the impact search cares for. The bytes of the glide.
+    /// </summary>
+    private static long Glide(HeadlessHost host)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Ground(host.Runtime, top: 0f, width: 1f, x: 2f * i);
+        }
+
+        var box = Box(host.Runtime, "Glider", new Vector2(-3f, 0.55f));
+        BodyOf(box).GravityScale = 0f;
+        host.Frames(5);
+        BodyOf(box).Velocity = new Vector2(1f, 0f);
+        host.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(700);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(box.Position.X, 11f, 11.2f); // it really passed the last block
+        return bytes;
     }
 }
