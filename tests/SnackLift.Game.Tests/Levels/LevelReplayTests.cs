@@ -46,7 +46,7 @@ public class LevelReplayTests
     [InlineData(6)]
     [InlineData(20)]
     [InlineData(28)]
-    [InlineData(38)]
+    [InlineData(40)]
     public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level)
     {
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
@@ -120,7 +120,7 @@ public class LevelReplayTests
     /// The levels whose every check holds, in the table below: a level joins once its file and replay pass
     /// the replay probe's check mode.
     /// </summary>
-    public static TheoryData<int> CheckedLevels() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
+    public static TheoryData<int> CheckedLevels() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 38, 39 };
 
     /// <summary>
     /// The checks every level passes, in the quick form the probe's check mode has: each object within the
