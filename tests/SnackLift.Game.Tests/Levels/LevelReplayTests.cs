@@ -46,7 +46,7 @@ public class LevelReplayTests
     [InlineData(6)]
     [InlineData(20)]
     [InlineData(28)]
-    [InlineData(38)]
+    [InlineData(40)]
     public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level)
     {
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
