@@ -1,17 +1,21 @@
+using System.Runtime.CompilerServices;
+
 namespace SnackLift.Tests.Support;
 
 /// <summary>
 /// A test that runs the game in a real window under a virtual X server: reported as skipped, with the reason,
-/// where xvfb-run is not installed (CI installs it).
+/// where xvfb-run is not installed (CI installs it). Checked when the test runs, not when it is found.
 /// </summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
+    public const string Missing = "xvfb-run is not installed (apt-get install xvfb xauth)";
+
+    public XvfbFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
-        if (!IsInstalled)
-        {
-            Skip = "xvfb-run is not installed (apt-get install xvfb xauth)";
-        }
+        Skip = Missing;
+        SkipUnless = nameof(IsInstalled);
+        SkipType = typeof(XvfbFactAttribute);
     }
 
     public static bool IsInstalled => Which("xvfb-run") is not null;
