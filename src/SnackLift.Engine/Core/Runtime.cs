@@ -70,7 +70,7 @@ public sealed class Runtime
 
     public ISettingsStore Store { get; }
 
-    public IClock Clock { get; }
+    public WallClock Clock { get; }
 
     public int Seed { get; }
 
