@@ -199,7 +199,7 @@ internal sealed class ContactTracker(
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (component is not IContactHandler handler || !component.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -209,19 +209,19 @@ internal sealed class ContactTracker(
                 switch (phase)
                 {
                     case ContactPhase.Begin when trigger:
-                        component.OnTriggerEnter(contact);
+                        handler.OnTriggerEnter(contact);
                         break;
                     case ContactPhase.End when trigger:
-                        component.OnTriggerExit(contact);
+                        handler.OnTriggerExit(contact);
                         break;
                     case ContactPhase.Begin:
-                        component.OnContactBegin(contact);
+                        handler.OnContactBegin(contact);
                         break;
                     case ContactPhase.Stay:
-                        component.OnContactStay(contact);
+                        handler.OnContactStay(contact);
                         break;
                     case ContactPhase.End:
-                        component.OnContactEnd(contact);
+                        handler.OnContactEnd(contact);
                         break;
                 }
             }

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Mechanisms;
 /// meets the target, a crusher or a respawn zone. There it lets the player go, shoots upward and removes
 /// itself two seconds later. Unlike the lifter it never touches the player's velocity.
 /// </summary>
-public sealed class Balloon : Component, ICarrier
+public sealed class Balloon : Component, ICarrier, IContactHandler
 {
     public const float DefaultForceSpeed = 10f;
 
@@ -62,7 +62,7 @@ public sealed class Balloon : Component, ICarrier
     // Always lifting: the force only moves the body once the pick-up has made it dynamic.
     protected override void OnStep() => CarryRules.ApplyStepForces(Body, lifting: true, lastFly, forceSpeed);
 
-    protected override void OnTriggerEnter(in Contact contact) =>
+    void IContactHandler.OnTriggerEnter(in Contact contact) =>
         CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     /// <summary>Lets the carried player go, keeping its velocity; outside a carry it does nothing.</summary>

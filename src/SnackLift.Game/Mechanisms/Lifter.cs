@@ -16,7 +16,7 @@ namespace SnackLift.Game.Mechanisms;
 /// carrying the player acts on it. A player who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>)
 /// starts the flight with one press and stops it with the next, as a held finger would be lifted.
 /// </summary>
-public sealed class Lifter : Component, ICarrier
+public sealed class Lifter : Component, ICarrier, IContactHandler
 {
     public const float DefaultForceSpeed = 10f;
 
@@ -89,7 +89,7 @@ public sealed class Lifter : Component, ICarrier
     // Lifting only while the finger is held during a carry.
     protected override void OnStep() => CarryRules.ApplyStepForces(Body, copterFly, lastFly, forceSpeed);
 
-    protected override void OnTriggerEnter(in Contact contact) =>
+    void IContactHandler.OnTriggerEnter(in Contact contact) =>
         CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     protected override void OnDestroyed()
