@@ -73,37 +73,22 @@ public sealed class Balloon : Component, ICarrier, IContactHandler
             return;
         }
 
-        var rider = player!;
-        CarryRules.Unhook(rider, Runtime.Log);
-        Player.triggerEnter -= _leave;
-        lastFly = true;
-        CarryRules.Drop(rider, Object);
-
         // The rider keeps its velocity.
-        rider.Get<Body>()!.Type = BodyType.Dynamic;
-        Object.Get<Collider>()!.Enabled = false;
+        CarryRules.LetGo(Object, player!, _leave, extra: null, stopRider: false, Runtime.Log);
+        lastFly = true;
         StartRoutine(WaitForTime());
         objectIsCollide = false;
     }
 
     /// <summary>Removes the departing balloon once it has flown off.</summary>
-    public IEnumerator<Wait> WaitForTime()
-    {
-        yield return DepartureSeconds;
-        Object.Destroy();
-    }
+    public IEnumerator<Wait> WaitForTime() => CarryRules.Depart(Object);
 
     void ICarrier.PickUp(SceneObject entering) => PickUp(entering);
 
     private void PickUp(SceneObject entering)
     {
-        CarryRules.CueCarriedAnimation(entering);
-        Body.Type = BodyType.Dynamic;
-        var rider = player!;
-        CarryRules.Hang(rider, Object, HangOffset);
-
         // The rider keeps its velocity.
-        rider.Get<Body>()!.Type = BodyType.Kinematic;
+        CarryRules.PickUp(entering, Object, Body, player!, HangOffset, extra: null, stopRider: false);
         objectIsCollide = true;
         Object.SetAsLastSibling();
     }
