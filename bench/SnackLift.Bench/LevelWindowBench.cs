@@ -194,7 +194,7 @@ public static class LevelWindowBench
     }
 
     /// <summary>Notes that a contact or trigger began or ended on its object; it overrides no continue hook.</summary>
-    private sealed class EventWitness : Component
+    private sealed class EventWitness : Component, IContactHandler
     {
         private static bool _heard;
 
@@ -205,12 +205,12 @@ public static class LevelWindowBench
             return heard;
         }
 
-        protected internal override void OnContactBegin(in Contact contact) => _heard = true;
+        void IContactHandler.OnContactBegin(in Contact contact) => _heard = true;
 
-        protected internal override void OnContactEnd(in Contact contact) => _heard = true;
+        void IContactHandler.OnContactEnd(in Contact contact) => _heard = true;
 
-        protected internal override void OnTriggerEnter(in Contact contact) => _heard = true;
+        void IContactHandler.OnTriggerEnter(in Contact contact) => _heard = true;
 
-        protected internal override void OnTriggerExit(in Contact contact) => _heard = true;
+        void IContactHandler.OnTriggerExit(in Contact contact) => _heard = true;
     }
 }

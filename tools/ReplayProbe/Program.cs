@@ -199,33 +199,9 @@ internal static class Probe
     }
 
     /// <summary>Every combination of the presses, each played to <paramref name="frame"/>; one line per combination.</summary>
-    public static void Scan(int level, int frame, PressRange[] presses, SnackLift.Engine.Template[] levels)
-    {
-        var events = new List<ReplayEvent>();
-        Try(0, -1);
-
-        void Try(int index, int lastUp)
-        {
-            if (index == presses.Length)
-            {
-                Console.WriteLine($"{Describe(events),-24} {StateAt(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels, frame)}");
-                return;
-            }
-
-            var range = presses[index];
-            int first = Math.Max(range.From, Math.Max(lastUp, Before.Count > 0 ? Before[^1].Frame : -1) + 1);
-            for (int down = first; down <= range.To; down++)
-            {
-                for (int hold = range.MinHold; hold <= range.MaxHold; hold++)
-                {
-                    events.Add(new ReplayEvent(down, true));
-                    events.Add(new ReplayEvent(down + hold, false));
-                    Try(index + 1, down + hold);
-                    events.RemoveRange(events.Count - 2, 2);
-                }
-            }
-        }
-    }
+    public static void Scan(int level, int frame, PressRange[] presses, SnackLift.Engine.Template[] levels) =>
+        EachCombination(presses, events =>
+            Console.WriteLine($"{Describe(events),-24} {StateAt(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels, frame)}"));
 
     private static string StateAt(Replay replay, SnackLift.Engine.Template[] levels, int frame)
     {
@@ -258,29 +234,40 @@ internal static class Probe
 
     public static (int Tried, int Full, List<string> Windows) Search(int level, PressRange[] presses, SnackLift.Engine.Template[] levels)
     {
-        var events = new List<ReplayEvent>();
         var fullWins = new List<(string Before, int Hold, int Down)>();
         int tried = 0, full = 0;
-        Try(0, -1);
+        EachCombination(presses, events =>
+        {
+            tried++;
+            var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels);
+            if (outcome.Won)
+            {
+                if (outcome.Cookies == 3)
+                {
+                    full++;
+                    fullWins.Add((Describe(events, events.Count - 2), events[^1].Frame - events[^2].Frame, events[^2].Frame));
+                }
+
+                Console.WriteLine($"won with {outcome.Cookies} at frame {outcome.Frames}: {Describe(events)}");
+            }
+        });
         return (tried, full, Windows(fullWins));
+    }
+
+    /// <summary>
+    /// Calls <paramref name="play"/> with every combination of the presses, in order: each press goes down within
+    /// its range, after <see cref="Before"/> and after the previous press came up, for each hold in its range.
+    /// </summary>
+    private static void EachCombination(PressRange[] presses, Action<List<ReplayEvent>> play)
+    {
+        var events = new List<ReplayEvent>();
+        Try(0, -1);
 
         void Try(int index, int lastUp)
         {
             if (index == presses.Length)
             {
-                tried++;
-                var outcome = ReplayRunner.Run(new Replay(level, SnackLift.Engine.GameTime.FixedStep, [.. Before, .. events]), levels);
-                if (outcome.Won)
-                {
-                    if (outcome.Cookies == 3)
-                    {
-                        full++;
-                        fullWins.Add((Describe(events, events.Count - 2), events[^1].Frame - events[^2].Frame, events[^2].Frame));
-                    }
-
-                    Console.WriteLine($"won with {outcome.Cookies} at frame {outcome.Frames}: {Describe(events)}");
-                }
-
+                play(events);
                 return;
             }
 

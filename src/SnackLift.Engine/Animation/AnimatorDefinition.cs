@@ -76,13 +76,14 @@ public sealed class AnimatorDefinition
         return this;
     }
 
+    /// <summary>From one state to another as soon as every condition holds (with no condition: at the end of a pass).</summary>
+    public AnimatorDefinition Transition(string from, string to, params AnimCondition[] conditions) =>
+        Transition(from, to, null, conditions);
+
     /// <summary>
     /// From one state to another when every condition holds; with <paramref name="exitTime"/> only once that share
     /// of a pass has played. A transition with no condition waits for the end of a pass.
     /// </summary>
-    public AnimatorDefinition Transition(string from, string to, params AnimCondition[] conditions) =>
-        Transition(from, to, null, conditions);
-
     public AnimatorDefinition Transition(string from, string to, float? exitTime, params AnimCondition[] conditions)
     {
         var f = Find(from);
@@ -92,9 +93,10 @@ public sealed class AnimatorDefinition
         return this;
     }
 
-    /// <summary>From whatever state plays into <paramref name="to"/> (not from <paramref name="to"/> itself unless <paramref name="canReenter"/>).</summary>
+    /// <summary>From whatever state plays into <paramref name="to"/>, but not from <paramref name="to"/> itself.</summary>
     public AnimatorDefinition FromAny(string to, params AnimCondition[] conditions) => FromAny(to, false, conditions);
 
+    /// <summary>From whatever state plays into <paramref name="to"/> (not from <paramref name="to"/> itself unless <paramref name="canReenter"/>).</summary>
     public AnimatorDefinition FromAny(string to, bool canReenter, params AnimCondition[] conditions)
     {
         var t = new AnimTransition(null, Find(to), conditions, null, canReenter);

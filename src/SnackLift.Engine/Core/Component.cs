@@ -1,4 +1,3 @@
-using SnackLift.Engine.Physics;
 using SnackLift.Engine.Routines;
 
 namespace SnackLift.Engine;
@@ -10,7 +9,7 @@ namespace SnackLift.Engine;
 /// <item><see cref="OnEnabled"/>: each time it becomes live (enabled, on an object active in the hierarchy).</item>
 /// <item><see cref="OnStart"/>: once, before its first step or frame hook, at the next physics or update phase.</item>
 /// <item><see cref="OnStep"/>: each fixed physics step (0.02 s of scaled time), before the world steps.</item>
-/// <item>Contact and trigger hooks: after the world step, buffered by the physics layer.</item>
+/// <item>Contact and trigger hooks (<c>Physics.IContactHandler</c>): after the world step, buffered by the physics layer.</item>
 /// <item><see cref="OnFrame"/> then, after every component's frame hook, <see cref="OnLateFrame"/>.</item>
 /// <item><see cref="OnDisabled"/>: when it stops being live; also before destruction.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame in which it was destroyed.</item>
@@ -99,26 +98,6 @@ public abstract class Component
     }
 
     protected internal virtual void OnDestroyed()
-    {
-    }
-
-    protected internal virtual void OnContactBegin(in Contact contact)
-    {
-    }
-
-    protected internal virtual void OnContactStay(in Contact contact)
-    {
-    }
-
-    protected internal virtual void OnContactEnd(in Contact contact)
-    {
-    }
-
-    protected internal virtual void OnTriggerEnter(in Contact contact)
-    {
-    }
-
-    protected internal virtual void OnTriggerExit(in Contact contact)
     {
     }
 

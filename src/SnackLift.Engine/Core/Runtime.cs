@@ -72,7 +72,7 @@ public sealed class Runtime
 
     public ISettingsStore Store { get; }
 
-    public IClock Clock { get; }
+    public WallClock Clock { get; }
 
     public int Seed { get; }
 
@@ -911,7 +911,7 @@ public sealed class Runtime
                 mask |= HookMask.LateFrame;
             }
 
-            if (Overrides(type, nameof(Component.OnContactStay)))
+            if (ImplementsStayHook(type))
             {
                 mask |= HookMask.ContactStay;
             }
@@ -919,6 +919,30 @@ public sealed class Runtime
             HookMaskByType[type] = mask;
             return mask;
         }
+    }
+
+    // The contact hooks are the physics layer's interface, which the core does not name: a component hears
+    // stays when its type gives that interface's stay hook a body of its own.
+    private static bool ImplementsStayHook(Type type)
+    {
+        foreach (var contract in type.GetInterfaces())
+        {
+            if (contract.Name != "IContactHandler")
+            {
+                continue;
+            }
+
+            var map = type.GetInterfaceMap(contract);
+            for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            {
+                if (map.InterfaceMethods[i].Name == "OnContactStay" && map.TargetMethods[i].DeclaringType != contract)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static bool Overrides(Type type, string method)

@@ -9,7 +9,7 @@ public sealed class RuntimeOptions
 
     public required ISettingsStore Store { get; init; }
 
-    public required IClock Clock { get; init; }
+    public required WallClock Clock { get; init; }
 
     /// <summary>Seed of the per-scene random source; the same seed gives the same game.</summary>
     public int Seed { get; init; } = 12345;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Services;
 
@@ -24,7 +25,9 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         Log = new MemoryLog();
         Store = options.Store ?? new MemorySettingsStore();
-        Clock = new FakeClock(options.StartTime ?? DefaultStartTime, options.Culture ?? CultureInfo.InvariantCulture);
+        FakeTime = new FakeTimeProvider(new DateTimeOffset(options.StartTime ?? DefaultStartTime));
+        FakeTime.SetLocalTimeZone(TimeZoneInfo.Local);
+        Clock = new WallClock(FakeTime, options.Culture ?? CultureInfo.InvariantCulture);
         FrameDelta = options.FrameDelta;
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -37,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
         {
             ScreenSize = options.ScreenSize,
         };
-        Runtime.Services.Set<IClock>(Clock);
+        Runtime.Services.Set(Clock);
         Runtime.Services.Set<IVibration>(Vibration);
         Window = new HeadlessWindow(Store);
         Runtime.Services.Set<IWindowControl>(Window);
@@ -52,7 +55,10 @@ public sealed class HeadlessHost : IDisposable
 
     public ISettingsStore Store { get; }
 
-    public FakeClock Clock { get; }
+    public WallClock Clock { get; }
+
+    /// <summary>The time behind <see cref="Clock"/>: it moves only with the frames, or when a test advances it.</summary>
+    public FakeTimeProvider FakeTime { get; }
 
     /// <summary>The window settings a settings screen changed, and whether it asked to quit.</summary>
     public HeadlessWindow Window { get; }
@@ -106,7 +112,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.RunFrame(delta);
         if (ClockFollowsFrames)
         {
-            Clock.Advance(TimeSpan.FromSeconds(delta));
+            FakeTime.Advance(TimeSpan.FromSeconds(delta));
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         Runtime.Services.Set<IWindowEvents>(this);
         Runtime.Services.Set<IWindowControl>(this);
         Runtime.Services.Set(Painter);
-        Runtime.Services.Set<IClock>(options.Clock);
+        Runtime.Services.Set(options.Clock);
         UpdateScreenSize();
     }
 

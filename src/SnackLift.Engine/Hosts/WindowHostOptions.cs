@@ -60,7 +60,7 @@ public sealed class WindowHostOptions
 
     public ISettingsStore Store { get; init; } = new MemorySettingsStore();
 
-    public IClock Clock { get; init; } = new SystemClock();
+    public WallClock Clock { get; init; } = WallClock.System;
 
     public int Seed { get; init; } = Environment.TickCount;
 

@@ -346,7 +346,7 @@ internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, Touc
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled || (phase == ContactPhase.Stay && (component.Hooks & HookMask.ContactStay) == 0))
+            if (component is not IContactHandler handler || !component.IsActiveAndEnabled || (phase == ContactPhase.Stay && (component.Hooks & HookMask.ContactStay) == 0))
             {
                 continue;
             }
@@ -356,19 +356,19 @@ internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, Touc
                 switch (phase)
                 {
                     case ContactPhase.Begin when trigger:
-                        component.OnTriggerEnter(contact);
+                        handler.OnTriggerEnter(contact);
                         break;
                     case ContactPhase.End when trigger:
-                        component.OnTriggerExit(contact);
+                        handler.OnTriggerExit(contact);
                         break;
                     case ContactPhase.Begin:
-                        component.OnContactBegin(contact);
+                        handler.OnContactBegin(contact);
                         break;
                     case ContactPhase.Stay:
-                        component.OnContactStay(contact);
+                        handler.OnContactStay(contact);
                         break;
                     case ContactPhase.End:
-                        component.OnContactEnd(contact);
+                        handler.OnContactEnd(contact);
                         break;
                 }
             }

@@ -1,5 +1,3 @@
-using SnackLift.Engine.Tweens;
-
 namespace SnackLift.Engine.Rendering;
 
 /// <summary>

@@ -7,8 +7,8 @@ namespace SnackLift.Engine.Rendering;
 /// The engine's drawing API. Everything is drawn in the current <em>space</em>: a base matrix to screen
 /// pixels set by <see cref="SetSpace"/> (the world through a camera: metres, y up; the UI canvas; the screen
 /// itself), then a stack of local transforms (<see cref="PushTransform"/>), tints and clip rectangles.
-/// Shapes are tessellated here and handed to a backend in pixels, so the raylib window and the headless
-/// recorder see exactly the same geometry. Nothing here allocates while drawing.
+/// Shapes are tessellated (<see cref="Tessellator"/>) and handed to a backend in pixels, so the raylib
+/// window and the headless recorder see exactly the same geometry. Nothing here allocates while drawing.
 /// <para>Conventions: angles in degrees, counter-clockwise in the space's own axes (so clockwise on
 /// screen in a y-down space); sizes and thicknesses in the space's units; image and text pivots are
 /// fractions of their box with (0, 0) at the image's top left and (1, 1) at its bottom right, whichever
@@ -16,14 +16,6 @@ namespace SnackLift.Engine.Rendering;
 /// </summary>
 public sealed class Painter
 {
-    /// <summary>How far a mitred corner of a thick line may reach, in half thicknesses.</summary>
-    private const float MiterLimit = 3f;
-
-    /// <summary>Curve segments for a full circle grow with the square root of its radius in pixels.</summary>
-    private const float SegmentsPerSqrtPixel = 4f;
-
-    private const int MinCircleSegments = 12;
-    private const int MaxCircleSegments = 128;
     private const int MaxDepth = 64;
 
     private readonly Matrix3x2[] _transforms = new Matrix3x2[MaxDepth];
@@ -35,8 +27,7 @@ public sealed class Painter
     private int _tintDepth;
     private int _clipDepth;
     private int _targetDepth;
-    private Vector2[] _points = new Vector2[1024];
-    private Color[] _colors = new Color[64];
+    private readonly Tessellator _shapes = new();
     private byte[] _textBytes = new byte[256];
     private Matrix3x2 _matrix = Matrix3x2.Identity;
     private Color _tint = Color.White;
@@ -270,11 +261,7 @@ public sealed class Painter
 
     public void FillRect(Rect r, Color color)
     {
-        var p = Reserve(4);
-        p[0] = r.Min;
-        p[1] = new Vector2(r.Right, r.Y);
-        p[2] = r.Max;
-        p[3] = new Vector2(r.X, r.Bottom);
+        _shapes.Rect(r);
         SubmitConvex(4, color);
     }
 
@@ -291,14 +278,14 @@ public sealed class Painter
 
     public void FillRoundedRect(Rect r, float radius, Color color)
     {
-        int n = RoundedRectPoints(r, radius, 0);
+        int n = _shapes.RoundedRect(r, radius, 0, PixelsPerUnit);
         SubmitConvex(n, color);
     }
 
     public void StrokeRoundedRect(Rect r, float radius, float thickness, Color color)
     {
-        int n = RoundedRectPoints(r, radius, 0);
-        StrokeScratchLoop(n, thickness, color);
+        int n = _shapes.RoundedRect(r, radius, 0, PixelsPerUnit);
+        SubmitStroke(n, thickness, color);
     }
 
     /// <summary>A rectangle shading from one colour at its smallest y to another at its largest (top to bottom on the canvas, bottom to top in the world).</summary>
@@ -312,20 +299,7 @@ public sealed class Painter
     /// <summary>A rectangle with a colour at each corner: (min x, min y), (max x, min y), (max x, max y), (min x, max y).</summary>
     public void FillRectGradient(Rect r, Color c00, Color c10, Color c11, Color c01)
     {
-        var p = Reserve(6);
-        var c = ReserveColors(6);
-        p[0] = r.Min;
-        c[0] = c00;
-        p[1] = new Vector2(r.Right, r.Y);
-        c[1] = c10;
-        p[2] = r.Max;
-        c[2] = c11;
-        p[3] = r.Min;
-        c[3] = c00;
-        p[4] = r.Max;
-        c[4] = c11;
-        p[5] = new Vector2(r.X, r.Bottom);
-        c[5] = c01;
+        _shapes.RectGradient(r, c00, c10, c11, c01);
         SubmitShaded(6);
     }
 
@@ -348,33 +322,20 @@ public sealed class Painter
 
     public void FillEllipse(Vector2 centre, Vector2 radii, Color color, float rotation = 0f)
     {
-        int n = EllipsePoints(centre, radii, rotation, 0f, 360f, 0, closedLoop: false);
+        int n = _shapes.Ellipse(centre, radii, rotation, 0f, 360f, 0, closedLoop: false, PixelsPerUnit);
         SubmitConvex(n, color);
     }
 
     public void StrokeEllipse(Vector2 centre, Vector2 radii, float thickness, Color color, float rotation = 0f)
     {
-        int n = EllipsePoints(centre, radii, rotation, 0f, 360f, 0, closedLoop: false);
-        StrokeScratchLoop(n, thickness, color);
+        int n = _shapes.Ellipse(centre, radii, rotation, 0f, 360f, 0, closedLoop: false, PixelsPerUnit);
+        SubmitStroke(n, thickness, color);
     }
 
     /// <summary>A band between two radii from one angle to another (a full ring at 0..360).</summary>
     public void FillRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
-        innerRadius = MathF.Max(0f, innerRadius);
-        float sweep = endAngle - startAngle;
-        int segs = Segments(outerRadius, sweep);
-        var p = Reserve((segs + 1) * 2);
-        float a0 = startAngle * MathUtil.DegToRad, step = sweep * MathUtil.DegToRad / segs;
-        for (int i = 0; i <= segs; i++)
-        {
-            float a = a0 + (step * i);
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            p[2 * i] = centre + (dir * outerRadius);
-            p[(2 * i) + 1] = centre + (dir * innerRadius);
-        }
-
-        SubmitStrip((segs + 1) * 2, color);
+        SubmitStrip(_shapes.Ring(centre, innerRadius, outerRadius, startAngle, endAngle, PixelsPerUnit), color);
     }
 
     /// <summary>A thick circular arc, centred on the radius.</summary>
@@ -391,31 +352,16 @@ public sealed class Painter
             return;
         }
 
-        var p = Reserve(1);
+        var p = _shapes.Reserve(1);
         p[0] = centre;
-        int n = EllipsePoints(centre, new Vector2(radius, radius), 0f, startAngle, endAngle, 1, closedLoop: true);
+        int n = _shapes.Ellipse(centre, new Vector2(radius, radius), 0f, startAngle, endAngle, 1, closedLoop: true, PixelsPerUnit);
         SubmitConvexFan(n, color);
     }
 
     /// <summary>A disc shading from one colour at the centre to another at the rim (glows, shadows).</summary>
     public void FillRadialGradient(Vector2 centre, float radius, Color inner, Color outer)
     {
-        int segs = Segments(radius, 360f);
-        var p = Reserve(segs * 3);
-        var c = ReserveColors(segs * 3);
-        float step = MathF.Tau / segs;
-        for (int i = 0; i < segs; i++)
-        {
-            float a = step * i, b = step * (i + 1);
-            p[3 * i] = centre;
-            c[3 * i] = inner;
-            p[(3 * i) + 1] = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-            c[(3 * i) + 1] = outer;
-            p[(3 * i) + 2] = centre + (new Vector2(MathF.Cos(b), MathF.Sin(b)) * radius);
-            c[(3 * i) + 2] = outer;
-        }
-
-        SubmitShaded(segs * 3);
+        SubmitShaded(_shapes.RadialGradient(centre, radius, inner, outer, PixelsPerUnit));
     }
 
     // ---- polygons and lines ----------------------------------------------------------------
@@ -428,13 +374,13 @@ public sealed class Painter
             return;
         }
 
-        points.CopyTo(Reserve(points.Length));
+        points.CopyTo(_shapes.Reserve(points.Length));
         SubmitConvex(points.Length, color);
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
-        var p = Reserve(3);
+        var p = _shapes.Reserve(3);
         p[0] = a;
         p[1] = b;
         p[2] = c;
@@ -444,12 +390,7 @@ public sealed class Painter
     /// <summary>Independent triangles, three points each (concave shapes, triangulated beforehand).</summary>
     public void FillTriangles(ReadOnlySpan<Vector2> triangles, Color color)
     {
-        int n = triangles.Length - (triangles.Length % 3);
-        var p = Reserve(n);
-        var c = ReserveColors(n);
-        triangles[..n].CopyTo(p);
-        c[..n].Fill(color);
-        SubmitShaded(n);
+        SubmitShaded(_shapes.Triangles(triangles, color));
     }
 
     public void StrokePolygon(ReadOnlySpan<Vector2> points, float thickness, Color color) =>
@@ -457,51 +398,21 @@ public sealed class Painter
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
-        var d = b - a;
-        float len = d.Length();
-        if (len <= 0f)
+        if (_shapes.Line(a, b, thickness))
         {
-            return;
+            SubmitConvex(4, color);
         }
-
-        var n = new Vector2(-d.Y, d.X) / len * (thickness * 0.5f);
-        var p = Reserve(4);
-        p[0] = a + n;
-        p[1] = b + n;
-        p[2] = b - n;
-        p[3] = a - n;
-        SubmitConvex(4, color);
     }
 
     /// <summary>A thick line through the points, with mitred joins (limited on sharp corners).</summary>
     public void Polyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed = false)
     {
-        int count = points.Length;
-        if (count < 2)
+        if (points.Length < 2)
         {
             return;
         }
 
-        int verts = closed ? count + 1 : count;
-        var p = Reserve(verts * 2);
-        float hw = thickness * 0.5f;
-        for (int i = 0; i < count; i++)
-        {
-            var cur = points[i];
-            Vector2 prev = i > 0 ? points[i - 1] : (closed ? points[count - 1] : cur);
-            Vector2 next = i < count - 1 ? points[i + 1] : (closed ? points[0] : cur);
-            var offset = JoinOffset(prev, cur, next, hw);
-            p[2 * i] = cur + offset;
-            p[(2 * i) + 1] = cur - offset;
-        }
-
-        if (closed)
-        {
-            p[2 * count] = p[0];
-            p[(2 * count) + 1] = p[1];
-        }
-
-        SubmitStrip(verts * 2, color);
+        SubmitStrip(_shapes.Polyline(points, thickness, closed), color);
     }
 
     // ---- images ----------------------------------------------------------------------------
@@ -653,145 +564,12 @@ public sealed class Painter
         return MathF.Abs(lx - ly) <= tol && MathF.Abs(dot) <= tol;
     }
 
-    private int Segments(float radius, float sweepDegrees)
+    /// <summary>Strokes the closed outline of <paramref name="n"/> scratch points.</summary>
+    private void SubmitStroke(int n, float thickness, Color color)
     {
-        float px = MathF.Abs(radius) * PixelsPerUnit;
-        int full = Math.Clamp((int)(MathF.Sqrt(px) * SegmentsPerSqrtPixel), MinCircleSegments, MaxCircleSegments);
-        return Math.Max(2, (int)MathF.Ceiling(full * MathF.Abs(sweepDegrees) / 360f));
-    }
-
-    private static Vector2 JoinOffset(Vector2 prev, Vector2 cur, Vector2 next, float hw)
-    {
-        var d0 = cur - prev;
-        var d1 = next - cur;
-        float l0 = d0.Length(), l1 = d1.Length();
-        if (l0 <= 1e-9f && l1 <= 1e-9f)
-        {
-            return Vector2.Zero;
-        }
-
-        if (l0 <= 1e-9f)
-        {
-            d0 = d1;
-            l0 = l1;
-        }
-        else if (l1 <= 1e-9f)
-        {
-            d1 = d0;
-            l1 = l0;
-        }
-
-        var n0 = new Vector2(-d0.Y, d0.X) / l0;
-        var n1 = new Vector2(-d1.Y, d1.X) / l1;
-        var m = n0 + n1;
-        float ml = m.Length();
-        if (ml <= 1e-6f)
-        {
-            return n0 * hw;
-        }
-
-        m /= ml;
-        float cos = Vector2.Dot(m, n0);
-        float len = MathF.Min(hw / MathF.Max(cos, 1e-3f), hw * MiterLimit);
-        return m * len;
-    }
-
-    private int RoundedRectPoints(Rect r, float radius, int start)
-    {
-        // A rectangle inset past its own size (a tiny piece's inner band) has no room for corners.
-        radius = Math.Clamp(radius, 0f, MathF.Max(0f, MathF.Min(r.Width, r.Height) * 0.5f));
-        if (radius <= 0f)
-        {
-            var q = Reserve(start + 4);
-            q[start] = r.Min;
-            q[start + 1] = new Vector2(r.Right, r.Y);
-            q[start + 2] = r.Max;
-            q[start + 3] = new Vector2(r.X, r.Bottom);
-            return 4;
-        }
-
-        int perCorner = Segments(radius, 90f);
-        var p = Reserve(start + (4 * (perCorner + 1)));
-        int k = start;
-        float step = MathF.PI * 0.5f / perCorner;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            var c = corner switch
-            {
-                0 => new Vector2(r.X + radius, r.Y + radius),
-                1 => new Vector2(r.Right - radius, r.Y + radius),
-                2 => new Vector2(r.Right - radius, r.Bottom - radius),
-                _ => new Vector2(r.X + radius, r.Bottom - radius),
-            };
-            float a0 = MathF.PI * (1f + (0.5f * corner));
-            for (int i = 0; i <= perCorner; i++)
-            {
-                float a = a0 + (step * i);
-                p[k++] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-            }
-        }
-
-        return k - start;
-    }
-
-    /// <summary>Points around an ellipse into the scratch buffer from <paramref name="start"/>; returns how many.</summary>
-    private int EllipsePoints(Vector2 centre, Vector2 radii, float rotation, float startAngle, float endAngle, int start, bool closedLoop)
-    {
-        float sweep = endAngle - startAngle;
-        int segs = Segments(MathF.Max(radii.X, radii.Y), sweep);
-        int n = closedLoop ? segs + 1 : segs;
-        var p = Reserve(start + n);
-        float a0 = startAngle * MathUtil.DegToRad, step = sweep * MathUtil.DegToRad / segs;
-        float rc = MathF.Cos(rotation * MathUtil.DegToRad), rs = MathF.Sin(rotation * MathUtil.DegToRad);
-        for (int i = 0; i < n; i++)
-        {
-            float a = a0 + (step * i);
-            float x = MathF.Cos(a) * radii.X, y = MathF.Sin(a) * radii.Y;
-            p[start + i] = centre + new Vector2((x * rc) - (y * rs), (x * rs) + (y * rc));
-        }
-
-        return n;
-    }
-
-    /// <summary>Turns the closed outline in the scratch buffer into a thick stroke.</summary>
-    private void StrokeScratchLoop(int n, float thickness, Color color)
-    {
-        // The outline sits at the front of the scratch buffer; the strip is built after it.
-        var outline = Reserve(n + ((n + 1) * 2));
-        float hw = thickness * 0.5f;
-        int o = n;
-        for (int i = 0; i < n; i++)
-        {
-            var off = JoinOffset(outline[(i + n - 1) % n], outline[i], outline[(i + 1) % n], hw);
-            outline[o + (2 * i)] = outline[i] + off;
-            outline[o + (2 * i) + 1] = outline[i] - off;
-        }
-
-        outline[o + (2 * n)] = outline[o];
-        outline[o + (2 * n) + 1] = outline[o + 1];
-        var strip = _points.AsSpan(o, (n + 1) * 2);
+        var strip = _shapes.Points(n, _shapes.StrokeLoop(n, thickness));
         TransformInPlace(strip);
         Backend.FillStrip(strip, Tinted(color));
-    }
-
-    private Span<Vector2> Reserve(int count)
-    {
-        if (_points.Length < count)
-        {
-            Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
-        }
-
-        return _points.AsSpan(0, count);
-    }
-
-    private Span<Color> ReserveColors(int count)
-    {
-        if (_colors.Length < count)
-        {
-            _colors = new Color[Math.Max(count, _colors.Length * 2)];
-        }
-
-        return _colors.AsSpan(0, count);
     }
 
     private void TransformInPlace(Span<Vector2> points)
@@ -805,7 +583,7 @@ public sealed class Painter
 
     private void SubmitConvex(int count, Color color)
     {
-        var p = _points.AsSpan(0, count);
+        var p = _shapes.Points(0, count);
         TransformInPlace(p);
         Backend.FillFan(p, Tinted(color));
     }
@@ -815,15 +593,15 @@ public sealed class Painter
 
     private void SubmitStrip(int count, Color color)
     {
-        var p = _points.AsSpan(0, count);
+        var p = _shapes.Points(0, count);
         TransformInPlace(p);
         Backend.FillStrip(p, Tinted(color));
     }
 
     private void SubmitShaded(int count)
     {
-        var p = _points.AsSpan(0, count);
-        var c = _colors.AsSpan(0, count);
+        var p = _shapes.Points(0, count);
+        var c = _shapes.Colors(count);
         TransformInPlace(p);
         if (_tint != Color.White)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SnackLift.Engine.UI;
 
 namespace SnackLift.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Tweens;
 
 namespace SnackLift.Engine.UI;
 

@@ -6,7 +6,7 @@ using SnackLift.Game.Players;
 namespace SnackLift.Game.Level;
 
 /// <summary>A cookie: the player takes it by touching it; the count and the top bar go up and it vanishes with a puff.</summary>
-public sealed class Collectible : Component
+public sealed class Collectible : Component, IContactHandler
 {
     public const string OffsetParameter = "offset";
 
@@ -16,7 +16,7 @@ public sealed class Collectible : Component
 
     protected override void OnStart() => Object.Get<Animator>()?.SetFloat(OffsetParameter, offset);
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != Target.PlayerTag || !other.TryGet<Player>(out var player))

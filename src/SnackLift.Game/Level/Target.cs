@@ -11,7 +11,7 @@ namespace SnackLift.Game.Level;
 /// The hungry creature at the end of a level: times the level, and when the player reaches it, takes the
 /// player's cookies and time, plays its eating animation and sound, and hides the player.
 /// </summary>
-public sealed class Target : Component
+public sealed class Target : Component, IContactHandler
 {
     public const string WinTrigger = "win";
 
@@ -47,7 +47,7 @@ public sealed class Target : Component
         timeCount += Time.Delta;
     }
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Mechanisms;
 /// meets the target, a crusher or a respawn zone. There it lets the player go, shoots upward and removes
 /// itself two seconds later. Unlike the lifter it never touches the player's velocity.
 /// </summary>
-public sealed class Balloon : Component, ICarrier
+public sealed class Balloon : Component, ICarrier, IContactHandler
 {
     public const float DefaultForceSpeed = 10f;
 
@@ -62,7 +62,7 @@ public sealed class Balloon : Component, ICarrier
     // Always lifting: the force only moves the body once the pick-up has made it dynamic.
     protected override void OnStep() => CarryRules.ApplyStepForces(Body, lifting: true, lastFly, forceSpeed);
 
-    protected override void OnTriggerEnter(in Contact contact) =>
+    void IContactHandler.OnTriggerEnter(in Contact contact) =>
         CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     /// <summary>Lets the carried player go, keeping its velocity; outside a carry it does nothing.</summary>
@@ -73,37 +73,22 @@ public sealed class Balloon : Component, ICarrier
             return;
         }
 
-        var rider = player!;
-        CarryRules.Unhook(rider, Runtime.Log);
-        Player.triggerEnter -= _leave;
-        lastFly = true;
-        CarryRules.Drop(rider, Object);
-
         // The rider keeps its velocity.
-        rider.Get<Body>()!.Type = BodyType.Dynamic;
-        Object.Get<Collider>()!.Enabled = false;
+        CarryRules.LetGo(Object, player!, _leave, extra: null, stopRider: false, Runtime.Log);
+        lastFly = true;
         StartRoutine(WaitForTime());
         objectIsCollide = false;
     }
 
     /// <summary>Removes the departing balloon once it has flown off.</summary>
-    public IEnumerator<Wait> WaitForTime()
-    {
-        yield return DepartureSeconds;
-        Object.Destroy();
-    }
+    public IEnumerator<Wait> WaitForTime() => CarryRules.Depart(Object);
 
     void ICarrier.PickUp(SceneObject entering) => PickUp(entering);
 
     private void PickUp(SceneObject entering)
     {
-        CarryRules.CueCarriedAnimation(entering);
-        Body.Type = BodyType.Dynamic;
-        var rider = player!;
-        CarryRules.Hang(rider, Object, HangOffset);
-
         // The rider keeps its velocity.
-        rider.Get<Body>()!.Type = BodyType.Kinematic;
+        CarryRules.PickUp(entering, Object, Body, player!, HangOffset, extra: null, stopRider: false);
         objectIsCollide = true;
         Object.SetAsLastSibling();
     }

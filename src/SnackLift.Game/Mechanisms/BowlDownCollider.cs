@@ -7,9 +7,9 @@ namespace SnackLift.Game.Mechanisms;
 /// A zone at the bottom of a bowl-shaped platform: anything falling into it, whatever it is, silences
 /// that platform's next landing animation.
 /// </summary>
-public sealed class BowlDownCollider : Component
+public sealed class BowlDownCollider : Component, IContactHandler
 {
     public Platform? parent;
 
-    protected override void OnTriggerEnter(in Contact contact) => parent!.pAnim = false;
+    void IContactHandler.OnTriggerEnter(in Contact contact) => parent!.pAnim = false;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
+using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Level;
 using SnackLift.Game.Players;
@@ -8,8 +9,10 @@ using SnackLift.Game.Players;
 namespace SnackLift.Game.Mechanisms;
 
 /// <summary>
-/// The steps the lifter and the balloon share when they carry the player. Where the two differ (the rider's
-/// velocity, the lifter's extra collider, when the lifting force acts) each keeps its own steps between these.
+/// The carrier core the lifter and the balloon share: the step forces, what entering a zone does, taking the
+/// rider on, letting it go and the departure. Where the two differ (the lifter stops the rider and has an extra
+/// collider; when the lifting force acts; the lifter's input, animation and sounds) each passes its own part or
+/// keeps it in its own class.
 /// </summary>
 internal static class CarryRules
 {
@@ -68,6 +71,61 @@ internal static class CarryRules
         }
     }
 
+    /// <summary>
+    /// Takes the rider on: the carrier's body becomes dynamic (its <paramref name="extra"/> collider on), the
+    /// rider hangs under it as a kinematic trigger, stopped first when <paramref name="stopRider"/>.
+    /// </summary>
+    public static void PickUp(SceneObject entering, SceneObject carrier, Body carrierBody, SceneObject rider, Vector2 hangOffset, Collider? extra, bool stopRider)
+    {
+        CueCarriedAnimation(entering);
+        carrierBody.Type = BodyType.Dynamic;
+        if (extra is not null)
+        {
+            extra.Enabled = true;
+        }
+
+        Hang(rider, carrier, hangOffset);
+        var riderBody = rider.Get<Body>()!;
+        if (stopRider)
+        {
+            riderBody.Velocity = Vector2.Zero;
+        }
+
+        riderBody.Type = BodyType.Kinematic;
+    }
+
+    /// <summary>
+    /// Lets the rider go: taps jump again, <paramref name="leave"/> stops listening for the player's zones, the
+    /// rider is put back beside the carrier, dynamic (stopped when <paramref name="stopRider"/>), and the
+    /// carrier's colliders (its own and <paramref name="extra"/>) are switched off.
+    /// </summary>
+    public static void LetGo(SceneObject carrier, SceneObject rider, Player.TriggerEnter? leave, Collider? extra, bool stopRider, ILog log)
+    {
+        Unhook(rider, log);
+        Player.triggerEnter -= leave;
+        if (extra is not null)
+        {
+            extra.Enabled = false;
+        }
+
+        Drop(rider, carrier);
+        var riderBody = rider.Get<Body>()!;
+        riderBody.Type = BodyType.Dynamic;
+        if (stopRider)
+        {
+            riderBody.Velocity = Vector2.Zero;
+        }
+
+        carrier.Get<Collider>()!.Enabled = false;
+    }
+
+    /// <summary>Removes the departing carrier once it has flown off.</summary>
+    public static IEnumerator<Wait> Depart(SceneObject carrier)
+    {
+        yield return DepartureSeconds;
+        carrier.Destroy();
+    }
+
     public static void CueCarriedAnimation(SceneObject entering)
     {
         var enteringPlayer = entering.Get<Player>();
@@ -79,7 +137,7 @@ internal static class CarryRules
     }
 
     /// <summary>Hangs the rider under the carrier and makes its collider a trigger.</summary>
-    public static void Hang(SceneObject rider, SceneObject carrier, Vector2 hangOffset)
+    private static void Hang(SceneObject rider, SceneObject carrier, Vector2 hangOffset)
     {
         rider.Get<Player>()!.lifter = true;
         rider.SetParent(carrier);
@@ -88,14 +146,14 @@ internal static class CarryRules
     }
 
     /// <summary>Gives taps back to the rider's jump.</summary>
-    public static void Unhook(SceneObject rider, ILog log)
+    private static void Unhook(SceneObject rider, ILog log)
     {
         rider.Get<Player>()!.lifter = false;
         log.Info(LeaveLogLine);
     }
 
     /// <summary>Puts the rider back beside the carrier, keeping its world position, and makes it solid.</summary>
-    public static void Drop(SceneObject rider, SceneObject carrier)
+    private static void Drop(SceneObject rider, SceneObject carrier)
     {
         rider.SetParent(carrier.Parent);
         rider.Get<Collider>()!.IsTrigger = false;

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Mechanisms;
 /// A zone beside the target creature: while the player is inside, the creature opens its mouth toward it
 /// (down for a zone below, up for one above), with a sound on opening and on closing.
 /// </summary>
-public sealed class CloseAnim : Component
+public sealed class CloseAnim : Component, IContactHandler
 {
     public const string PlayerTag = "Player";
 
@@ -38,7 +38,7 @@ public sealed class CloseAnim : Component
 
     private string Parameter => bottom ? BottomOpenParameter : TopOpenParameter;
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {
@@ -46,7 +46,7 @@ public sealed class CloseAnim : Component
         }
     }
 
-    protected override void OnTriggerExit(in Contact contact)
+    void IContactHandler.OnTriggerExit(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {

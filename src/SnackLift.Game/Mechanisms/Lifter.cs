@@ -16,7 +16,7 @@ namespace SnackLift.Game.Mechanisms;
 /// carrying the player acts on it. A player who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>)
 /// starts the flight with one press and stops it with the next, as a held finger would be lifted.
 /// </summary>
-public sealed class Lifter : Component, ICarrier
+public sealed class Lifter : Component, ICarrier, IContactHandler
 {
     public const float DefaultForceSpeed = 10f;
 
@@ -89,7 +89,7 @@ public sealed class Lifter : Component, ICarrier
     // Lifting only while the finger is held during a carry.
     protected override void OnStep() => CarryRules.ApplyStepForces(Body, copterFly, lastFly, forceSpeed);
 
-    protected override void OnTriggerEnter(in Contact contact) =>
+    void IContactHandler.OnTriggerEnter(in Contact contact) =>
         CarryRules.ReactToEntering(this, contact.Other, ref crusherCheck);
 
     protected override void OnDestroyed()
@@ -145,47 +145,20 @@ public sealed class Lifter : Component, ICarrier
             return;
         }
 
-        var rider = player!;
-        CarryRules.Unhook(rider, Runtime.Log);
-        Player.triggerEnter -= Leave;
+        CarryRules.LetGo(Object, player!, Leave, extra, stopRider: true, Runtime.Log);
         lastFly = true;
-        if (extra is not null)
-        {
-            extra.Enabled = false;
-        }
-
-        CarryRules.Drop(rider, Object);
-        var riderBody = rider.Get<Body>()!;
-        riderBody.Type = BodyType.Dynamic;
-        riderBody.Velocity = Vector2.Zero;
-        Object.Get<Collider>()!.Enabled = false;
         StartRoutine(WaitForTime());
         objectIsCollide = false;
     }
 
     /// <summary>Removes the departing lifter once it has flown off.</summary>
-    public IEnumerator<Wait> WaitForTime()
-    {
-        yield return DepartureSeconds;
-        Object.Destroy();
-    }
+    public IEnumerator<Wait> WaitForTime() => CarryRules.Depart(Object);
 
     void ICarrier.PickUp(SceneObject entering) => PickUp(entering);
 
     private void PickUp(SceneObject entering)
     {
-        CarryRules.CueCarriedAnimation(entering);
-        Body.Type = BodyType.Dynamic;
-        if (extra is not null)
-        {
-            extra.Enabled = true;
-        }
-
-        var rider = player!;
-        CarryRules.Hang(rider, Object, HangOffset);
-        var riderBody = rider.Get<Body>()!;
-        riderBody.Velocity = Vector2.Zero;
-        riderBody.Type = BodyType.Kinematic;
+        CarryRules.PickUp(entering, Object, Body, player!, HangOffset, extra, stopRider: true);
         objectIsCollide = true;
         Object.SetAsLastSibling();
         lifterAnim?.SetInteger(AnimStateParameter, CarryingAnimState);

@@ -12,7 +12,7 @@ namespace SnackLift.Game.Mechanisms;
 /// settled starts the platform's own motion (its <see cref="Mover"/> or path follower), lets the player jump
 /// again, sets it upright and tells the level flow which platform it last stood on.
 /// </summary>
-public sealed class Platform : Component
+public sealed class Platform : Component, IContactHandler
 {
     public const string PlayerTag = "Player";
 
@@ -52,7 +52,7 @@ public sealed class Platform : Component
         touchingPairs = 0;
     }
 
-    protected override void OnContactBegin(in Contact contact)
+    void IContactHandler.OnContactBegin(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != PlayerTag)
@@ -84,7 +84,7 @@ public sealed class Platform : Component
         }
     }
 
-    protected override void OnContactStay(in Contact contact)
+    void IContactHandler.OnContactStay(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != PlayerTag || lastStayStep == Time.Steps)
@@ -137,7 +137,7 @@ public sealed class Platform : Component
         }
     }
 
-    protected override void OnContactEnd(in Contact contact)
+    void IContactHandler.OnContactEnd(in Contact contact)
     {
         var other = contact.Other;
 

@@ -11,7 +11,7 @@ namespace SnackLift.Game.Mechanisms;
 /// direction, with the speed it came in at. The exit portal then rests for 0.2 s: it sends nobody back and
 /// keeps its surface open.
 /// </summary>
-public sealed class Portal : Component
+public sealed class Portal : Component, IContactHandler
 {
     /// <summary>Seconds after an exit during which this portal neither teleports nor is solid.</summary>
     public const float CoolDownSeconds = 0.2f;
@@ -57,7 +57,7 @@ public sealed class Portal : Component
         }
     }
 
-    protected override void OnContactBegin(in Contact contact)
+    void IContactHandler.OnContactBegin(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag == PortalChild.PlayerTag && portalOpen && !(disableTimer > 0f))

@@ -7,7 +7,7 @@ namespace SnackLift.Game.Mechanisms;
 /// The approach zone of a portal: it records the player's speed on the way in and arms the portal, making
 /// the portal's surface solid for a player fast enough (and not during the portal's rest), open otherwise.
 /// </summary>
-public sealed class PortalChild : Component
+public sealed class PortalChild : Component, IContactHandler
 {
     public const string PlayerTag = "Player";
 
@@ -16,7 +16,7 @@ public sealed class PortalChild : Component
 
     public Portal? myParent;
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != PlayerTag)
@@ -37,7 +37,7 @@ public sealed class PortalChild : Component
     }
 
     // The zone is a trigger, so leaving it is its trigger exit.
-    protected override void OnTriggerExit(in Contact contact)
+    void IContactHandler.OnTriggerExit(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {

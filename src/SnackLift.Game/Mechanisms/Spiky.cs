@@ -10,7 +10,7 @@ namespace SnackLift.Game.Mechanisms;
 /// range, its pupil looks toward the player along an ellipse half as wide as it is tall. It does nothing to
 /// the player; the creature's body kills by its "Crasher" tag.
 /// </summary>
-public sealed class Spiky : Component
+public sealed class Spiky : Component, IContactHandler
 {
     public const string PlayerTag = "Player";
 
@@ -79,7 +79,7 @@ public sealed class Spiky : Component
         }
     }
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {
@@ -88,7 +88,7 @@ public sealed class Spiky : Component
         }
     }
 
-    protected override void OnTriggerExit(in Contact contact)
+    void IContactHandler.OnTriggerExit(in Contact contact)
     {
         if (contact.Other.Tag == PlayerTag)
         {

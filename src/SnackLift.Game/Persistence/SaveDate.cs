@@ -15,7 +15,7 @@ public static class SaveDate
     private static readonly string[] RoundTripReadFormats = ["yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'FFFFFFFK", "yyyy'-'MM'-'dd'T'HH':'mm':'ssK"];
 
     /// <summary>The clock behind "now" in new records and the culture for old ones; the store sets it from the runtime.</summary>
-    public static IClock Clock { get; set; } = new SystemClock();
+    public static WallClock Clock { get; set; } = WallClock.System;
 
     /// <summary>The text to store for a local moment.</summary>
     public static string Format(DateTime localMoment) => localMoment.ToString(RoundTripFormat, CultureInfo.InvariantCulture);

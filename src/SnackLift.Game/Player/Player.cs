@@ -21,7 +21,7 @@ namespace SnackLift.Game.Players;
 /// sequence on crushers and respawn zones. Carriers (lifters, balloons) and platforms act on it through
 /// its public fields.
 /// </summary>
-public sealed class Player : Component
+public sealed class Player : Component, IContactHandler
 {
     /// <summary>Spin given with every jump, in newton-metres over one step.</summary>
     public const float JumpTorque = 475f;
@@ -111,7 +111,7 @@ public sealed class Player : Component
 
     protected override void OnStart() => StartRoutine(WaitStart());
 
-    protected override void OnContactBegin(in Contact contact)
+    void IContactHandler.OnContactBegin(in Contact contact)
     {
         if (landParticle is not null)
         {
@@ -136,7 +136,7 @@ public sealed class Player : Component
         }
     }
 
-    protected override void OnContactStay(in Contact contact)
+    void IContactHandler.OnContactStay(in Contact contact)
     {
         var other = contact.Other;
         if (other.Tag != HotTag)
@@ -158,7 +158,7 @@ public sealed class Player : Component
         }
     }
 
-    protected override void OnContactEnd(in Contact contact) => anim?.SetBool(JumpingBool, true);
+    void IContactHandler.OnContactEnd(in Contact contact) => anim?.SetBool(JumpingBool, true);
 
     protected override void OnDisabled() => inputManager.mouseDown -= Jump;
 

@@ -9,7 +9,7 @@ namespace SnackLift.Game.Tutorial;
 /// player entering it shows hint <see cref="num"/>, but only once the hint before it has been shown, so the
 /// hints come in order. A zone reached too early does nothing and stays ready for the player's next pass.
 /// </summary>
-public sealed class TutorialLifterSupport : Component
+public sealed class TutorialLifterSupport : Component, IContactHandler
 {
     public int num;
 
@@ -17,7 +17,7 @@ public sealed class TutorialLifterSupport : Component
 
     private bool shownOnce;
 
-    protected override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         Runtime.Log.Info("1");
         if (contact.Other.Tag != Target.PlayerTag)

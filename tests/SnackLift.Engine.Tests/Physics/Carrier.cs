@@ -7,7 +7,7 @@ namespace SnackLift.Engine.Tests.Physics;
 /// A flying carrier in the way the game's lifter works: a trigger that picks the rider up (carrier turns
 /// dynamic, rider becomes a kinematic trigger child), an upward force while flying, and a release.
 /// </summary>
-internal sealed class Carrier : Component
+internal sealed class Carrier : Component, IContactHandler
 {
     public static readonly Vector2 RiderOffset = new(0f, -0.68f);
 
@@ -37,7 +37,7 @@ internal sealed class Carrier : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         if (contact.Other.Tag != "Player")
         {

@@ -3,7 +3,7 @@ using SnackLift.Engine.Physics;
 namespace SnackLift.Engine.Tests.Physics;
 
 /// <summary>Writes every contact and trigger notification its object hears as "kind other @step".</summary>
-internal sealed class ContactRecorder : Component
+internal sealed class ContactRecorder : Component, IContactHandler
 {
     public List<string> Log { get; } = [];
 
@@ -15,23 +15,23 @@ internal sealed class ContactRecorder : Component
     /// <summary>The last notification heard.</summary>
     public Contact Last { get; private set; }
 
-    protected internal override void OnContactBegin(in Contact contact)
+    void IContactHandler.OnContactBegin(in Contact contact)
     {
         Write("begin", contact);
         OnBegin?.Invoke(contact);
     }
 
-    protected internal override void OnContactStay(in Contact contact) => Write("stay", contact);
+    void IContactHandler.OnContactStay(in Contact contact) => Write("stay", contact);
 
-    protected internal override void OnContactEnd(in Contact contact) => Write("end", contact);
+    void IContactHandler.OnContactEnd(in Contact contact) => Write("end", contact);
 
-    protected internal override void OnTriggerEnter(in Contact contact)
+    void IContactHandler.OnTriggerEnter(in Contact contact)
     {
         Write("enter", contact);
         OnBegin?.Invoke(contact);
     }
 
-    protected internal override void OnTriggerExit(in Contact contact) => Write("exit", contact);
+    void IContactHandler.OnTriggerExit(in Contact contact) => Write("exit", contact);
 
     private void Write(string kind, in Contact contact)
     {

@@ -1,3 +1,4 @@
+using CsCheck;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using SnackLift.Engine.Physics;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
@@ -30,12 +31,10 @@ public class ShapeOverlapTests
         { "box", "box", 1f + (2 * Skin), 0f, Near, false },
         { "box", "box", 0.5f + MathF.Sqrt(0.5f) + (2 * Skin), MathF.PI / 4f, -Near, true }, // corner on a face
         { "box", "box", 0.5f + MathF.Sqrt(0.5f) + (2 * Skin), MathF.PI / 4f, Near, false },
-        { "box", "small circle", 0f, 0f, 0f, true }, // wholly inside
         { "circle", "edge", 0.5f + Skin, 0f, -Near, true },
         { "circle", "edge", 0.5f + Skin, 0f, Near, false },
         { "box", "edge", 0.5f + (2 * Skin), 0f, -Near, true },
         { "box", "edge", 0.5f + (2 * Skin), 0f, Near, false },
-        { "box", "edge", 0f, 0f, 0f, true }, // a segment right through the box
         { "box", "chain", 0.5f + (2 * Skin), 0f, -Near, true },
         { "box", "chain", 0.5f + (2 * Skin), 0f, Near, false },
         { "circle", "chain", 0.5f + Skin, 0f, -Near, true },
@@ -61,6 +60,57 @@ public class ShapeOverlapTests
         Assert.Equal(overlap, ours);
         Assert.Equal(aethers, ours);
         Assert.Equal(ours, ShapeOverlap.Overlaps(shapeB, childB, xfB, shapeA, 0, xfA)); // either way round
+    }
+
+    /// <summary>Random sizes between these (metres): small enough that shapes often overlap, cross or hold one another.</summary>
+    private const float Smallest = 0.05f, Largest = 1f;
+
+    /// <summary>Core distances this close to the touching distance are left to the rows above (metres).</summary>
+    private const float Tie = 0.001f;
+
+    /// <summary>Random circles, regular polygons (three to eight corners) and edges, anywhere within 2 m and turned any way.</summary>
+    private static readonly Gen<(Shape A, Shape B, AetherTransform XfA, AetherTransform XfB)> RandomPairs =
+        Gen.Select(RandomShape(), RandomShape(), RandomPose(), RandomPose(), static (a, b, xfA, xfB) => (a, b, xfA, xfB));
+
+    [Fact]
+    public void Random_shapes_and_poses_overlap_exactly_where_aethers_own_test_says() =>
+        RandomPairs.Sample(
+            static (a, b, xfA, xfB) =>
+            {
+                float touching = a.Radius + b.Radius;
+                if (MathF.Abs(ShapeOverlap.CoreDistance(a, 0, xfA, b, 0, xfB) - touching) < Tie)
+                {
+                    return;
+                }
+
+                bool ours = ShapeOverlap.Overlaps(a, 0, xfA, b, 0, xfB);
+                Assert.Equal(AetherCollision.TestOverlap(a, 0, b, 0, ref xfA, ref xfB), ours);
+                Assert.Equal(ours, ShapeOverlap.Overlaps(b, 0, xfB, a, 0, xfA));
+            },
+            iter: 5000,
+            threads: 1); // one thread: Aether's distance query keeps shared scratch state
+
+    private static Gen<Shape> RandomShape() =>
+        Gen.Select(Gen.Int[0, 2], Gen.Float[Smallest, Largest], Gen.Float[Smallest, Largest], Gen.Int[3, 8], static (kind, size, other, corners) => kind switch
+        {
+            0 => (Shape)new CircleShape(size, 1f) { Position = new AetherVector2(other - (Largest / 2f), 0f) },
+            1 => new PolygonShape(RegularPolygon(corners, size), 1f),
+            _ => new EdgeShape(new AetherVector2(-size, 0f), new AetherVector2(other, 0f)),
+        });
+
+    private static Gen<AetherTransform> RandomPose() =>
+        Gen.Select(Gen.Float[-2f, 2f], Gen.Float[-2f, 2f], Gen.Float[-MathF.PI, MathF.PI], static (x, y, angle) => new AetherTransform(new AetherVector2(x, y), angle));
+
+    private static Vertices RegularPolygon(int corners, float radius)
+    {
+        var points = new Vertices();
+        for (int i = 0; i < corners; i++)
+        {
+            float a = MathF.Tau * i / corners;
+            points.Add(new AetherVector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius));
+        }
+
+        return points;
     }
 
     /// <summary>Shapes centred on their origin, 1 m across (edges and chains run vertically through it).</summary>

@@ -43,7 +43,7 @@ public class WindowSmokeTests
 
         foreach (var row in DemoColours)
         {
-            var (what, x, y, hex) = ((string)row[0], (float)row[1], (float)row[2], (string)row[3]);
+            var (what, x, y, hex) = row.Data;
             int px = (int)((WindowWidth / 2f) + (x * DemoPixelsPerMetre));
             int py = (int)((WindowHeight / 2f) - (y * DemoPixelsPerMetre));
             int o = ((py * w) + px) * 4;

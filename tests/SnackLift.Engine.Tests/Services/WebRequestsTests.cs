@@ -11,6 +11,8 @@ public sealed class WebRequestsTests : IDisposable
 {
     private const long SmallLimit = 64 * 1024;
 
+    private static CancellationToken Cancel => TestContext.Current.CancellationToken;
+
     private readonly LocalHttpServer _server;
     private readonly TempFolder _dir = new();
 
@@ -27,8 +29,8 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests();
 
-        var text = await web.GetTextAsync(_server.BaseAddress + "catalogue");
-        var bytes = await web.GetBytesAsync(_server.BaseAddress + "image");
+        var text = await web.GetTextAsync(_server.BaseAddress + "catalogue", Cancel);
+        var bytes = await web.GetBytesAsync(_server.BaseAddress + "image", Cancel);
 
         Assert.True(text.Ok, text.Error);
         Assert.Equal(200, text.StatusCode);
@@ -42,7 +44,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests();
 
-        var result = await web.GetTextAsync(_server.BaseAddress + "nothing-here");
+        var result = await web.GetTextAsync(_server.BaseAddress + "nothing-here", Cancel);
 
         Assert.False(result.Ok);
         Assert.Equal(404, result.StatusCode);
@@ -55,7 +57,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests(new WebRequestOptions { Timeout = TimeSpan.FromMilliseconds(200) });
 
-        var result = await web.GetTextAsync(_server.BaseAddress + "hang");
+        var result = await web.GetTextAsync(_server.BaseAddress + "hang", Cancel);
 
         Assert.False(result.Ok);
         Assert.Contains("timed out", result.Error);
@@ -68,7 +70,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests(new WebRequestOptions { MaxBytes = SmallLimit });
 
-        var result = await web.GetBytesAsync(_server.BaseAddress + path);
+        var result = await web.GetBytesAsync(_server.BaseAddress + path, Cancel);
 
         Assert.False(result.Ok);
         Assert.Contains("larger than the limit", result.Error);
@@ -81,8 +83,8 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests();
 
-        var refused = await web.GetBytesAsync(_server.BaseAddress + path, SmallLimit);
-        var text = await web.GetTextAsync(_server.BaseAddress + "catalogue", SmallLimit);
+        var refused = await web.GetBytesAsync(_server.BaseAddress + path, SmallLimit, Cancel);
+        var text = await web.GetTextAsync(_server.BaseAddress + "catalogue", SmallLimit, Cancel);
 
         Assert.False(refused.Ok);
         Assert.Contains($"larger than the limit of {SmallLimit} bytes", refused.Error);
@@ -93,11 +95,11 @@ public sealed class WebRequestsTests : IDisposable
     public async Task Shutting_down_ends_a_running_request_and_refuses_new_ones()
     {
         using var web = new WebRequests();
-        var pending = web.GetTextAsync(_server.BaseAddress + "hang");
+        var pending = web.GetTextAsync(_server.BaseAddress + "hang", Cancel);
 
         web.Shutdown();
         var result = await pending;
-        var later = await web.GetTextAsync(_server.BaseAddress + "catalogue");
+        var later = await web.GetTextAsync(_server.BaseAddress + "catalogue", Cancel);
 
         Assert.Equal("shut down", result.Error);
         Assert.Equal("shut down", later.Error);
@@ -141,9 +143,9 @@ public sealed class WebRequestsTests : IDisposable
         File.WriteAllBytes(Path.Combine(root, "big.bin"), new byte[SmallLimit + 1]);
         using var web = new WebRequests(new WebRequestOptions { ContentRoot = root, MaxBytes = SmallLimit });
 
-        var inside = await web.GetTextAsync(new Uri(Path.Combine(root, "games", "list.json")).AbsoluteUri);
-        var missing = await web.GetTextAsync(new Uri(Path.Combine(root, "nope.json")).AbsoluteUri);
-        var big = await web.GetBytesAsync(new Uri(Path.Combine(root, "big.bin")).AbsoluteUri);
+        var inside = await web.GetTextAsync(new Uri(Path.Combine(root, "games", "list.json")).AbsoluteUri, Cancel);
+        var missing = await web.GetTextAsync(new Uri(Path.Combine(root, "nope.json")).AbsoluteUri, Cancel);
+        var big = await web.GetBytesAsync(new Uri(Path.Combine(root, "big.bin")).AbsoluteUri, Cancel);
 
         Assert.True(inside.Ok, inside.Error);
         Assert.Equal("[1,2,3]", inside.Body);
@@ -178,12 +180,12 @@ public sealed class WebRequestsTests : IDisposable
 
         foreach (string address in escapes)
         {
-            var result = await web.GetTextAsync(address);
+            var result = await web.GetTextAsync(address, Cancel);
             Assert.False(result.Ok, address);
             Assert.Equal(403, result.StatusCode);
         }
 
-        Assert.Equal(403, (await noRoot.GetTextAsync(new Uri(secret).AbsoluteUri)).StatusCode);
+        Assert.Equal(403, (await noRoot.GetTextAsync(new Uri(secret).AbsoluteUri, Cancel)).StatusCode);
     }
 
     [Fact]
@@ -191,7 +193,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests();
 
-        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(_server.BaseAddress + "hop"));
+        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(_server.BaseAddress + "hop"), Cancel);
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal("{\"games\":[\"é\"]}", result.Body);
@@ -208,7 +210,7 @@ public sealed class WebRequestsTests : IDisposable
         string root = Directory.CreateDirectory(_dir.File("content")).FullName;
         using var web = new WebRequests(new WebRequestOptions { ContentRoot = root });
 
-        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(target));
+        var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString(target), Cancel);
 
         Assert.False(result.Ok);
         Assert.Null(result.Body);
@@ -225,7 +227,7 @@ public sealed class WebRequestsTests : IDisposable
             int port = ((IPEndPoint)probe.LocalEndpoint).Port;
             using var web = new WebRequests(new WebRequestOptions { Timeout = TimeSpan.FromSeconds(2) });
 
-            var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString($"ftp://127.0.0.1:{port}/file"));
+            var result = await web.GetTextAsync(_server.BaseAddress + "redirect?to=" + Uri.EscapeDataString($"ftp://127.0.0.1:{port}/file"), Cancel);
 
             Assert.False(result.Ok);
             Assert.Contains("redirect", result.Error);
@@ -242,7 +244,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var web = new WebRequests();
 
-        var result = await web.GetTextAsync(_server.BaseAddress + "loop");
+        var result = await web.GetTextAsync(_server.BaseAddress + "loop", Cancel);
 
         Assert.False(result.Ok);
         Assert.Contains("redirects", result.Error);

@@ -26,7 +26,7 @@ public class UiDemoWindowTests
         var (w, _, rgba) = WindowSmokeTests.RunDemo("--demo-ui");
         foreach (var row in PageColours)
         {
-            var (what, x, y, hex) = ((string)row[0], (int)row[1], (int)row[2], (string)row[3]);
+            var (what, x, y, hex) = row.Data;
             int o = ((y * w) + x) * 4;
             var expected = RaylibBackend.ToRaylib(Color.FromHex(hex));
             Assert.True(

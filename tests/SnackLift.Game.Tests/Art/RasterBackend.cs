@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
@@ -182,74 +180,16 @@ public sealed class RasterBackend : IPaintBackend
 
     public void SavePng(string path)
     {
-        var raw = new byte[Height * ((Width * 4) + 1)];
-        int k = 0;
+        var pixels = new Color[Width * Height];
         for (int y = 0; y < Height; y++)
         {
-            raw[k++] = 0;
             for (int x = 0; x < Width; x++)
             {
-                var c = Pixel(x, y);
-                raw[k++] = ToByte(c.R);
-                raw[k++] = ToByte(c.G);
-                raw[k++] = ToByte(c.B);
-                raw[k++] = ToByte(c.A);
+                pixels[(y * Width) + x] = Pixel(x, y);
             }
         }
 
-        using var file = File.Create(path);
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(file, "IHDR", header);
-        using (var packed = new MemoryStream())
-        {
-            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            {
-                z.Write(raw);
-            }
-
-            Chunk(file, "IDAT", packed.ToArray());
-        }
-
-        Chunk(file, "IEND", []);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> len = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var body = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++)
-        {
-            body[i] = (byte)type[i];
-        }
-
-        data.CopyTo(body, 4);
-        s.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(body));
-        s.Write(len);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int i = 0; i < 8; i++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
+        File.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels));
     }
 
     private void Bounds(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)

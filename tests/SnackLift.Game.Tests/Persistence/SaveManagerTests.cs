@@ -71,7 +71,7 @@ public class SaveManagerTests
         var disk = new MemorySettingsStore();
         disk.SetText(SaveManager.Key, "<SaveState><playerLevel>6</playerLevel></SaveState>");
         var host = GameHost(disk);
-        host.Clock.Advance(TimeSpan.FromHours(5));
+        host.FakeTime.Advance(TimeSpan.FromHours(5));
 
         Store.Load();
 

@@ -80,14 +80,27 @@ public sealed class PromotionRig : IDisposable
         }
     }
 
-    /// <summary>A few more frames with real time between them, to show nothing else happens.</summary>
-    public void Settle(int frames = 30)
+    /// <summary>
+    /// Runs frames until the promotion has no routine left (every download answered and handled), then one more,
+    /// to show nothing else follows.
+    /// </summary>
+    public void Settle()
     {
-        for (int i = 0; i < frames; i++)
+        RunUntil(() => !PromotionRuns());
+        Host.Step();
+    }
+
+    private bool PromotionRuns()
+    {
+        foreach (var routine in Runtime.Routines.Running)
         {
-            Host.Step();
-            Thread.Sleep(2);
+            if (routine.Owner == Ads)
+            {
+                return true;
+            }
         }
+
+        return false;
     }
 
     public void Dispose() => Requests.Dispose();

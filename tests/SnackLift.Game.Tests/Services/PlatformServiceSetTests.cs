@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Time.Testing;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
@@ -21,13 +23,13 @@ public sealed partial class PlatformServiceSetTests : IDisposable
     }
 
     /// <summary>What the window host publishes itself when it opens its window, before the program adds the rest.</summary>
-    private static readonly Type[] WindowHostOwn = [typeof(IWindowEvents), typeof(IWindowControl), typeof(Painter), typeof(IClock)];
+    private static readonly Type[] WindowHostOwn = [typeof(IWindowEvents), typeof(IWindowControl), typeof(Painter), typeof(WallClock)];
 
     [Fact]
     public void The_program_service_set_holds_every_service_the_game_looks_up()
     {
         // A bare runtime, as the window host's is before the program fills it: nothing a test host adds counts.
-        var runtime = new Runtime(new RuntimeOptions { Log = new MemoryLog(), Store = new MemorySettingsStore(), Clock = new FakeClock(HeadlessHost.DefaultStartTime) });
+        var runtime = new Runtime(new RuntimeOptions { Log = new MemoryLog(), Store = new MemorySettingsStore(), Clock = new WallClock(new FakeTimeProvider(new DateTimeOffset(HeadlessHost.DefaultStartTime)), CultureInfo.InvariantCulture) });
         using var platform = PlatformSetup.Install(runtime, runtime.Store, runtime.Log, AppPaths.Resolve(_dataDir), analyticsOn: false);
 
         var lookedUp = ServicesLookedUp();

@@ -9,7 +9,7 @@ namespace SnackLift.Engine.Platform.GameServices;
 /// own: each leaderboard's best score, its latest and the history of what was posted, and each achievement's
 /// unlock with its time. <see cref="AchievementUnlocked"/> lets a view announce an unlock.
 /// </summary>
-public sealed class LocalGameServices(ISettingsStore store, ILog? log = null, IClock? clock = null) : IGameServices
+public sealed class LocalGameServices(ISettingsStore store, ILog? log = null, WallClock? clock = null) : IGameServices
 {
     public const string KeyPrefix = "gameservices.";
 

@@ -17,7 +17,7 @@ public class LocalGameServicesTests
         foreach (long score in posts)
         {
             services.ReportScore(score, "HighScore");
-            _host.Clock.Advance(TimeSpan.FromMinutes(1));
+            _host.FakeTime.Advance(TimeSpan.FromMinutes(1));
         }
 
         // A second instance reads what the store kept.
@@ -52,7 +52,7 @@ public class LocalGameServicesTests
         services.AchievementUnlocked += unlocked.Add;
         Assert.False(services.IsAchievementUnlocked("L10"));
         services.UnlockAchievement("L10");
-        _host.Clock.Advance(TimeSpan.FromHours(1));
+        _host.FakeTime.Advance(TimeSpan.FromHours(1));
         services.UnlockAchievement("L10");
         Assert.Equal(["L10"], unlocked);
         Assert.Equal(HeadlessHost.DefaultStartTime, Services().UnlockedAt("L10"));

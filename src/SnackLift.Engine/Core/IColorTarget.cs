@@ -1,4 +1,4 @@
-namespace SnackLift.Engine.Tweens;
+namespace SnackLift.Engine;
 
 /// <summary>
 /// Anything with a colour that tweens can tint and fade: UI images and labels, world sprites and texts.

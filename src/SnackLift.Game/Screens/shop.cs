@@ -1,9 +1,10 @@
 using SnackLift.Engine;
 using SnackLift.Game.Level;
-using SnackLift.Game.Screens;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Services;
+using Timer = SnackLift.Game.Persistence.Timer;
 
-namespace SnackLift.Game.Persistence;
+namespace SnackLift.Game.Screens;
 
 #pragma warning disable CS8981 // the component keeps the lower-case name the scenes know it by
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SnackLift.Engine.Rendering;
 
-namespace SnackLift.Engine.UI;
+namespace SnackLift.Engine.Rendering;
 
 /// <summary>
 /// How a portrait design of a reference size sits in a window of any shape: the largest copy of it that
