@@ -8,7 +8,7 @@ internal sealed class SlotTable
     private object?[] _cells = [];
 
     /// <summary>Slots are made in static initialisers, possibly on several threads at once.</summary>
-    public static int NextIndex() => Interlocked.Increment(ref _slotCount) - 1;
+    internal static int NextIndex() => Interlocked.Increment(ref _slotCount) - 1;
 
     public object? Find(int index) => index < _cells.Length ? _cells[index] : null;
 

@@ -14,7 +14,7 @@ namespace SnackLift.Engine.Hosts;
 public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The start of every headless run's wall clock, unless a test says otherwise.</summary>
-    public static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
+    internal static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
 
     private readonly List<(long Frame, PointerEvent Event)> _scripted = [];
     private readonly DeviceInput _devices = new();
@@ -48,7 +48,7 @@ public sealed class HeadlessHost : IDisposable
     public MemoryLog Log { get; }
 
     /// <summary>The device's vibration, as the desktop has it; tests count its calls.</summary>
-    public EventVibration Vibration { get; } = new();
+    internal EventVibration Vibration { get; } = new();
 
     public ISettingsStore Store { get; }
 
@@ -61,17 +61,17 @@ public sealed class HeadlessHost : IDisposable
     public float FrameDelta { get; set; }
 
     /// <summary>When true, the fake wall clock advances by each frame's real delta.</summary>
-    public bool ClockFollowsFrames { get; set; } = true;
+    internal bool ClockFollowsFrames { get; set; } = true;
 
     public long Frame => Runtime.Time.Frame;
 
-    public Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
+    internal Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
 
     /// <summary>
     /// The devices as the next poll will find them, for tests that play a real mouse, keyboard or gamepad:
     /// each frame reads them the way the window does, then forgets their presses and releases.
     /// </summary>
-    public DeviceFrame Devices { get; } = new();
+    internal DeviceFrame Devices { get; } = new();
 
     /// <summary>Unloads every object (their disabled and destroyed hooks run) and tells the systems the run is over.</summary>
     public void Dispose()
@@ -118,14 +118,14 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames until at least that many real seconds have passed.</summary>
-    public void RunSeconds(double seconds)
+    internal void RunSeconds(double seconds)
     {
         int frames = (int)Math.Ceiling((seconds / FrameDelta) - 1e-6);
         Frames(Math.Max(frames, 0));
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 6000)
+    internal void RunUntil(Func<bool> condition, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -150,7 +150,7 @@ public sealed class HeadlessHost : IDisposable
     public void PointerUp(Vector2? at = null, int pointerId = 0) =>
         Runtime.Input.Push(new PointerEvent(PointerPhase.Up, pointerId, at ?? ScreenCentre, PointerSource.Script));
 
-    public void PointerMove(Vector2 to, int pointerId = 0) =>
+    internal void PointerMove(Vector2 to, int pointerId = 0) =>
         Runtime.Input.Push(new PointerEvent(PointerPhase.Move, pointerId, to, PointerSource.Script));
 
     /// <summary>A press and release a few frames apart.</summary>
@@ -165,5 +165,5 @@ public sealed class HeadlessHost : IDisposable
     public void Key(Key key) => Runtime.Input.PushKey(key);
 
     /// <summary>Queues a pointer event for a given future frame number.</summary>
-    public void ScheduleAt(long frame, PointerEvent e) => _scripted.Add((frame, e));
+    internal void ScheduleAt(long frame, PointerEvent e) => _scripted.Add((frame, e));
 }

@@ -8,12 +8,12 @@ namespace SnackLift.Engine.Input;
 /// (a key may be up again already), the keys held, and every gamepad slot. The window fills it from the
 /// platform; the headless host lets a test script it. <see cref="DeviceInput"/> turns it into the runtime's input.
 /// </summary>
-public sealed class DeviceFrame
+internal sealed class DeviceFrame
 {
     /// <summary>Touch points read besides the mouse (point 0 is the mouse on a desktop).</summary>
-    public const int MaxTouches = 10;
+    internal const int MaxTouches = 10;
 
-    public const int MaxGamepads = 4;
+    internal const int MaxGamepads = 4;
 
     private static readonly int KeyCount = Enum.GetValues<DeviceKey>().Length;
 
@@ -21,7 +21,7 @@ public sealed class DeviceFrame
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _repeated = new bool[KeyCount];
 
-    public DeviceFrame()
+    internal DeviceFrame()
     {
         for (int i = 0; i < Pads.Length; i++)
         {
@@ -30,71 +30,71 @@ public sealed class DeviceFrame
     }
 
     /// <summary>The mouse in screen pixels.</summary>
-    public Vector2 MousePosition { get; set; }
+    internal Vector2 MousePosition { get; set; }
 
     /// <summary>The left button is down now.</summary>
     public bool MouseDown { get; set; }
 
     /// <summary>The left button went down since the last poll.</summary>
-    public bool MousePressed { get; set; }
+    internal bool MousePressed { get; set; }
 
     /// <summary>The left button went up since the last poll.</summary>
-    public bool MouseReleased { get; set; }
+    internal bool MouseReleased { get; set; }
 
     /// <summary>Touch points down now, counting point 0 (the mouse's own on a desktop).</summary>
-    public int TouchCount { get; set; }
+    internal int TouchCount { get; set; }
 
     /// <summary>Where each touch point is, in screen pixels.</summary>
-    public Vector2[] Touches { get; } = new Vector2[MaxTouches];
+    internal Vector2[] Touches { get; } = new Vector2[MaxTouches];
 
     /// <summary>An Alt key is held (Alt+Enter is the window's, not the game's).</summary>
-    public bool AltDown { get; set; }
+    internal bool AltDown { get; set; }
 
     /// <summary>Keys that went down since the last poll, in order; a key tapped twice is here twice.</summary>
-    public IReadOnlyList<DeviceKey> KeysPressed => _pressed;
+    internal IReadOnlyList<DeviceKey> KeysPressed => _pressed;
 
-    public GamepadReading[] Pads { get; } = new GamepadReading[MaxGamepads];
+    internal GamepadReading[] Pads { get; } = new GamepadReading[MaxGamepads];
 
-    public bool IsDown(DeviceKey key) => _down[(int)key];
+    internal bool IsDown(DeviceKey key) => _down[(int)key];
 
     /// <summary>The system's key repeat fired for a held key since the last poll.</summary>
-    public bool IsRepeated(DeviceKey key) => _repeated[(int)key];
+    internal bool IsRepeated(DeviceKey key) => _repeated[(int)key];
 
-    public void PressKey(DeviceKey key)
+    internal void PressKey(DeviceKey key)
     {
         _pressed.Add(key);
         _down[(int)key] = true;
     }
 
-    public void ReleaseKey(DeviceKey key) => _down[(int)key] = false;
+    internal void ReleaseKey(DeviceKey key) => _down[(int)key] = false;
 
     /// <summary>Sets whether a key is held now, without counting a press.</summary>
-    public void SetKeyDown(DeviceKey key, bool down) => _down[(int)key] = down;
+    internal void SetKeyDown(DeviceKey key, bool down) => _down[(int)key] = down;
 
     /// <summary>A key pressed and released again before the poll (a quick tap, a remote desktop's keystroke).</summary>
-    public void TapKey(DeviceKey key)
+    internal void TapKey(DeviceKey key)
     {
         PressKey(key);
         ReleaseKey(key);
     }
 
-    public void RepeatKey(DeviceKey key) => _repeated[(int)key] = true;
+    internal void RepeatKey(DeviceKey key) => _repeated[(int)key] = true;
 
-    public void PressMouse(Vector2 at)
+    internal void PressMouse(Vector2 at)
     {
         MousePosition = at;
         MouseDown = true;
         MousePressed = true;
     }
 
-    public void ReleaseMouse()
+    internal void ReleaseMouse()
     {
         MouseDown = false;
         MouseReleased = true;
     }
 
     /// <summary>Forgets this poll's edges (presses, releases, repeats), keeping what is held.</summary>
-    public void EndPoll()
+    internal void EndPoll()
     {
         _pressed.Clear();
         Array.Clear(_repeated);

@@ -1,7 +1,7 @@
 namespace SnackLift.Engine.Input;
 
 /// <summary>The keyboard keys the game reads, by where they are rather than what they mean.</summary>
-public enum DeviceKey
+internal enum DeviceKey
 {
     Space,
     Enter,

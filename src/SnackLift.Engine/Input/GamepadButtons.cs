@@ -2,7 +2,7 @@ namespace SnackLift.Engine.Input;
 
 /// <summary>The gamepad buttons the game reads, named as on a common pad (A is the lower face button).</summary>
 [Flags]
-public enum GamepadButtons
+internal enum GamepadButtons
 {
     None = 0,
     A = 1 << 0,

@@ -13,7 +13,7 @@ public sealed class InputState
 
     public IReadOnlyList<PointerEvent> Events => _events;
 
-    public IReadOnlyList<Key> KeysPressed => _keys;
+    internal IReadOnlyList<Key> KeysPressed => _keys;
 
     /// <summary>Last known pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -38,7 +38,7 @@ public sealed class InputState
         }
     }
 
-    public void PushKey(Key key) => _keys.Add(key);
+    internal void PushKey(Key key) => _keys.Add(key);
 
     public bool WasPressed(Key key) => _keys.Contains(key);
 

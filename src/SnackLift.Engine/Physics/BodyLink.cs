@@ -17,44 +17,44 @@ internal sealed class BodyLink(SceneObject obj, Body? component, AetherBody nati
     public AetherBody Native { get; } = native;
 
     /// <summary>False once the Aether body has left the world.</summary>
-    public bool Alive { get; set; } = true;
+    internal bool Alive { get; set; } = true;
 
     /// <summary>The object's world pose as last synchronised with the body; a difference means code moved it.</summary>
-    public Vector2 TrackedPosition { get; set; }
+    internal Vector2 TrackedPosition { get; set; }
 
-    public float TrackedRotation { get; set; }
+    internal float TrackedRotation { get; set; }
 
     /// <summary>World pose at the start and at the end of the last step, for drawing between steps.</summary>
-    public Vector2 PreviousPosition { get; set; }
+    internal Vector2 PreviousPosition { get; set; }
 
-    public float PreviousRotation { get; set; }
+    internal float PreviousRotation { get; set; }
 
-    public Vector2 CurrentPosition { get; set; }
+    internal Vector2 CurrentPosition { get; set; }
 
-    public float CurrentRotation { get; set; }
+    internal float CurrentRotation { get; set; }
 
     /// <summary>True when the simulation moved the body in the last step (drawing interpolates only those).</summary>
-    public bool Simulated { get; set; }
+    internal bool Simulated { get; set; }
 
     /// <summary>Linear velocity before the last step: contacts report it as the speed they began with.</summary>
-    public Vector2 VelocityBeforeStep { get; set; }
+    internal Vector2 VelocityBeforeStep { get; set; }
 
     /// <summary>A kinematic body that follows its parent keeps its velocity here while the world steps.</summary>
-    public Vector2 HeldVelocity { get; set; }
+    internal Vector2 HeldVelocity { get; set; }
 
-    public float HeldAngularVelocity { get; set; }
+    internal float HeldAngularVelocity { get; set; }
 
     public bool Holding { get; set; }
 
     public int Depth { get; set; }
 
     /// <summary>Which effector push last reached this body, so a body is pushed once per effector and step.</summary>
-    public int PushMark { get; set; }
+    internal int PushMark { get; set; }
 
-    public bool MassDirty { get; set; }
+    internal bool MassDirty { get; set; }
 
     /// <summary>Aether dropped the body's contacts since the last step (a type switch, switched back on).</summary>
-    public bool ContactsFresh { get; set; }
+    internal bool ContactsFresh { get; set; }
 
-    public bool IsDynamic => Native.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+    internal bool IsDynamic => Native.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
 }

@@ -13,21 +13,21 @@ internal struct ContactPair
     public bool Trigger;
 
     /// <summary>Its begin has been delivered, so it owes an end.</summary>
-    public bool Announced;
+    internal bool Announced;
 
     /// <summary>The step stamp it was first seen at, and the one it was last seen touching at.</summary>
-    public int Born;
+    internal int Born;
     public int Seen;
 
     /// <summary>From A towards B; zero for triggers.</summary>
     public Vector2 Normal;
-    public Vector2 Point;
+    internal Vector2 Point;
 
     /// <summary>
     /// The pair of <paramref name="x"/> and <paramref name="y"/>, added to <paramref name="pairs"/> (its key
     /// noted in <paramref name="born"/>) when first seen at step <paramref name="stamp"/>.
     /// </summary>
-    public static ref ContactPair Meet(Dictionary<PairKey, ContactPair> pairs, List<PairKey> born, Collider x, Collider y, int stamp)
+    internal static ref ContactPair Meet(Dictionary<PairKey, ContactPair> pairs, List<PairKey> born, Collider x, Collider y, int stamp)
     {
         var key = PairKey.Of(x, y);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);

@@ -20,14 +20,14 @@ internal static class ShapeOverlap
     private const int MaxCorePoints = 8;
 
     /// <summary>True when child <paramref name="childA"/> of <paramref name="a"/> and child <paramref name="childB"/> of <paramref name="b"/> overlap.</summary>
-    public static bool Overlaps(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB)
+    internal static bool Overlaps(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB)
     {
         float core = CoreDistance(a, childA, xfA, b, childB, xfB);
         return core < nkast.Aether.Physics2D.Settings.Epsilon || core - (a.Radius + b.Radius) < OverlapTolerance;
     }
 
     /// <summary>The distance between the two children's cores (0 when they cross, metres).</summary>
-    public static float CoreDistance(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB)
+    internal static float CoreDistance(Shape a, int childA, in AetherTransform xfA, Shape b, int childB, in AetherTransform xfB)
     {
         Span<Vector2> pa = stackalloc Vector2[MaxCorePoints];
         Span<Vector2> pb = stackalloc Vector2[MaxCorePoints];

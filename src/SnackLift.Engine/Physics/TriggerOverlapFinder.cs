@@ -35,7 +35,7 @@ internal sealed class TriggerOverlapFinder
     private AetherTransform _triggerTransform;
 
     /// <param name="born">Where the keys of pairs first seen this step go, for the contact pass to place in order.</param>
-    public TriggerOverlapFinder(
+    internal TriggerOverlapFinder(
         AetherWorld world,
         List<Collider> colliders,
         List<BodyLink> links,

@@ -45,7 +45,7 @@ public abstract class Drawable : Component, IColorTarget
     }
 
     /// <summary>Hides the drawing without disabling the component.</summary>
-    public bool Visible { get; set; } = true;
+    internal bool Visible { get; set; } = true;
 
     /// <summary>
     /// Drawn over the whole screen even when the camera keeps the world inside its frame

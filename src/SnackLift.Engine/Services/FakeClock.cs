@@ -9,5 +9,5 @@ public sealed class FakeClock(DateTime now, CultureInfo? culture = null) : ICloc
 
     public CultureInfo Culture { get; set; } = culture ?? CultureInfo.InvariantCulture;
 
-    public void Advance(TimeSpan by) => Now += by;
+    internal void Advance(TimeSpan by) => Now += by;
 }

@@ -1,6 +1,6 @@
 namespace SnackLift.Engine.UI;
 
-public enum VerticalAlign
+internal enum VerticalAlign
 {
     Top,
     Middle,
