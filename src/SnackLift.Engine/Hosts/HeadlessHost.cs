@@ -14,7 +14,7 @@ namespace SnackLift.Engine.Hosts;
 public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The start of every headless run's wall clock, unless a test says otherwise.</summary>
-    internal static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime DefaultStartTime = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
 
     private readonly List<(long Frame, PointerEvent Event)> _scripted = [];
     private readonly DeviceInput _devices = new();
@@ -61,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
     public float FrameDelta { get; set; }
 
     /// <summary>When true, the fake wall clock advances by each frame's real delta.</summary>
-    internal bool ClockFollowsFrames { get; set; } = true;
+    public bool ClockFollowsFrames { get; set; } = true;
 
     public long Frame => Runtime.Time.Frame;
 

@@ -46,7 +46,7 @@ internal sealed class WindowInput(ILog log)
     private readonly bool[] _padSeen = new bool[DeviceFrame.MaxGamepads];
 
     /// <summary>Reads this frame's input into <paramref name="input"/>; <paramref name="realDelta"/> paces the pad's repeats.</summary>
-    internal void Poll(InputState input, Vector2 screenSize, float realDelta)
+    public void Poll(InputState input, Vector2 screenSize, float realDelta)
     {
         var f = _frame;
         f.EndPoll();
@@ -87,7 +87,7 @@ internal sealed class WindowInput(ILog log)
     }
 
     /// <summary>Lets go of everything held (the window lost focus: a release would never arrive).</summary>
-    internal void ReleaseAll(InputState input, Vector2 screenSize) => _devices.ReleaseAll(input, screenSize);
+    public void ReleaseAll(InputState input, Vector2 screenSize) => _devices.ReleaseAll(input, screenSize);
 
     private static DeviceKey? Find(KeyboardKey raw)
     {

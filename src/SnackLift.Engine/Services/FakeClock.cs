@@ -9,5 +9,5 @@ public sealed class FakeClock(DateTime now, CultureInfo? culture = null) : ICloc
 
     public CultureInfo Culture { get; set; } = culture ?? CultureInfo.InvariantCulture;
 
-    internal void Advance(TimeSpan by) => Now += by;
+    public void Advance(TimeSpan by) => Now += by;
 }
