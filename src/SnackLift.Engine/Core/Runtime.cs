@@ -409,7 +409,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Removes every object at once, survivors of scene loads too, with their disabled and destroyed hooks:
-    /// a host done with the runtime calls it, so class-wide events let go of its components.
+    /// a host done with the runtime calls it, so every component hears that its run is over.
     /// </summary>
     public void UnloadAll()
     {

@@ -8,8 +8,7 @@ namespace SnackLift.Engine.Hosts;
 /// <summary>
 /// Runs the runtime's frame loop without a window: a fixed frame delta, scripted pointer input, a fake
 /// clock, an in-memory store and a seeded random source. Tests, replays and benchmarks use it. Disposing it
-/// unloads every object, so a program that plays many runs in turn (the replay probe, the level tests) keeps
-/// no component of an old run alive in a class-wide event.
+/// unloads every object (their disabled and destroyed hooks run) and ends the run.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
