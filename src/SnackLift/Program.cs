@@ -144,8 +144,7 @@ public static class Program
 
         if (launch.Demo)
         {
-            DemoScene.OpenUiPage = launch.DemoUi;
-            DemoScene.Register(host.Runtime);
+            DemoScene.Register(host.Runtime, launch.DemoUi);
             host.Runtime.LoadSceneNow(DemoScene.Index);
             host.Run();
             return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;

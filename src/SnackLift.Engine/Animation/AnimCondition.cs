@@ -16,7 +16,7 @@ public sealed record AnimCondition(string Parameter, ConditionKind Kind, float T
 
     public static AnimCondition Equal(string name, int value) => new(name, ConditionKind.Equal, value);
 
-    public static AnimCondition NotEqual(string name, int value) => new(name, ConditionKind.NotEqual, value);
+    internal static AnimCondition NotEqual(string name, int value) => new(name, ConditionKind.NotEqual, value);
 
     internal bool Holds(float value) => Kind switch
     {

@@ -1,4 +1,4 @@
 namespace SnackLift.Engine.Animation;
 
 /// <summary>A named parameter of an animator definition and the value it starts (and resets) with.</summary>
-public sealed record AnimParameter(string Name, ParameterKind Kind, float Default = 0f);
+internal sealed record AnimParameter(string Name, ParameterKind Kind, float Default = 0f);

@@ -14,7 +14,7 @@ public sealed class AnimState
     public string Name { get; }
 
     /// <summary>Seconds of one pass at speed 1.</summary>
-    public float Duration { get; }
+    internal float Duration { get; }
 
     public bool Loop { get; }
 

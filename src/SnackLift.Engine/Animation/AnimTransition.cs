@@ -5,7 +5,7 @@ namespace SnackLift.Engine.Animation;
 /// the first animator update where every condition holds and, when <see cref="ExitTime"/> is set, the
 /// state has played at least that share of a pass (1 = one whole pass).
 /// </summary>
-public sealed class AnimTransition
+internal sealed class AnimTransition
 {
     internal AnimTransition(AnimState? from, AnimState to, AnimCondition[] conditions, float? exitTime, bool canReenter)
     {
@@ -21,12 +21,12 @@ public sealed class AnimTransition
 
     public AnimState To { get; }
 
-    public IReadOnlyList<AnimCondition> Conditions { get; }
+    internal IReadOnlyList<AnimCondition> Conditions { get; }
 
-    public float? ExitTime { get; }
+    internal float? ExitTime { get; }
 
     /// <summary>A from-any-state transition may restart the state it leads to.</summary>
-    public bool CanReenter { get; }
+    internal bool CanReenter { get; }
 
     internal int[] ParameterIndices { get; set; } = [];
 }

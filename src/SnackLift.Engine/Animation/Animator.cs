@@ -45,7 +45,7 @@ public sealed class Animator : Component
     public float StateTime { get; private set; }
 
     /// <summary>Passes played in the current state: 0.5 is half way through the first, 2.25 a quarter into the third.</summary>
-    public float NormalizedTime => State is null ? 0f : State.Duration <= 0f ? 1f : StateTime / State.Duration;
+    internal float NormalizedTime => State is null ? 0f : State.Duration <= 0f ? 1f : StateTime / State.Duration;
 
     /// <summary>Progress through the current pass, 0..1: wraps in a looping state, stops at 1 in another.</summary>
     public float PassProgress
@@ -72,11 +72,11 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => Set(name, 1f);
 
-    public void ResetTrigger(string name) => Set(name, 0f);
+    internal void ResetTrigger(string name) => Set(name, 0f);
 
     public float GetFloat(string name) => Get(name);
 
-    public int GetInteger(string name) => (int)Get(name);
+    internal int GetInteger(string name) => (int)Get(name);
 
     public bool GetBool(string name) => Get(name) != 0f;
 

@@ -29,9 +29,9 @@ public sealed class AnimatorDefinition
 
     public IReadOnlyList<AnimState> States => _states;
 
-    public IReadOnlyList<AnimParameter> Parameters => _parameters;
+    internal IReadOnlyList<AnimParameter> Parameters => _parameters;
 
-    public AnimState StartState => _start ?? (_states.Count > 0 ? _states[0] : throw new InvalidOperationException("an animator definition needs a state"));
+    internal AnimState StartState => _start ?? (_states.Count > 0 ? _states[0] : throw new InvalidOperationException("an animator definition needs a state"));
 
     public AnimatorDefinition Parameter(string name, ParameterKind kind, float initial = 0f)
     {
@@ -61,7 +61,7 @@ public sealed class AnimatorDefinition
     }
 
     /// <summary>Starts animators in this state instead of the first one.</summary>
-    public AnimatorDefinition StartIn(string state)
+    internal AnimatorDefinition StartIn(string state)
     {
         _start = Find(state);
         return this;
@@ -105,9 +105,9 @@ public sealed class AnimatorDefinition
         return this;
     }
 
-    public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    internal int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
-    public AnimState? FindState(string name) => _stateByName.GetValueOrDefault(name);
+    internal AnimState? FindState(string name) => _stateByName.GetValueOrDefault(name);
 
     internal List<AnimTransition> FromAnyState => _fromAny;
 

@@ -6,7 +6,7 @@ namespace SnackLift.Engine.Animation;
 /// Finds methods by name for animation events and option-table tweens, once per type, and turns them into
 /// delegates bound to a component, so a call made every pass costs no reflection and allocates nothing.
 /// </summary>
-public static class NamedMethods
+internal static class NamedMethods
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -50,7 +50,7 @@ public static class NamedMethods
     /// One delegate calling the method on every component of the object that has it (in component order), with
     /// the argument when one is given; null when no component has it.
     /// </summary>
-    public static Action? Bind(SceneObject obj, string name, object? argument)
+    internal static Action? Bind(SceneObject obj, string name, object? argument)
     {
         Action? all = null;
         var argType = argument?.GetType();
@@ -72,7 +72,7 @@ public static class NamedMethods
     }
 
     /// <summary>A delegate calling a named one-float method of the component (tween update callbacks).</summary>
-    public static Action<float>? BindFloat(object target, string name)
+    internal static Action<float>? BindFloat(object target, string name)
     {
         var m = Find(target.GetType(), name, typeof(float));
         return m is null ? null : (Action<float>)m.CreateDelegate(typeof(Action<float>), target);

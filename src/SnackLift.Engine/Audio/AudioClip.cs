@@ -18,7 +18,7 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>The samples of a clip made in code; null for a clip from a file.</summary>
-    public float[]? Samples { get; }
+    internal float[]? Samples { get; }
 
     public int SampleRate { get; }
 
@@ -26,12 +26,12 @@ public sealed class AudioClip
     public string? Path { get; }
 
     /// <summary>Length in seconds (0 when unknown: a file without a device to read it).</summary>
-    public float Duration { get; }
+    internal float Duration { get; }
 
     /// <summary>The device's handle, made on first play.</summary>
     internal object? Native { get; set; }
 
-    public static AudioClip FromSamples(string name, float[] samples, int sampleRate = Synth.SampleRate) =>
+    internal static AudioClip FromSamples(string name, float[] samples, int sampleRate = Synth.SampleRate) =>
         new(name, samples, sampleRate, null, samples.Length / (float)sampleRate);
 
     internal static AudioClip FromFile(string name, string path, float duration) => new(name, null, 0, path, duration);

@@ -30,7 +30,7 @@ public sealed class AudioSystem : EngineSystem
     /// the way (raylib's lines, ALSA's on standard error) goes to the log only: as detail when the device
     /// opens, as information explaining the silence when it does not.
     /// </summary>
-    public static AudioSystem OpenDevice(Services.ILog log)
+    internal static AudioSystem OpenDevice(Services.ILog log)
     {
         RaylibAudioDevice? device = null;
         Hosts.RaylibTrace.BeginCapture();
@@ -68,7 +68,7 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>True when sound reaches a device.</summary>
-    public bool HasDevice => _device.IsReal;
+    internal bool HasDevice => _device.IsReal;
 
     /// <summary>0..1, multiplies every sound.</summary>
     public float MasterVolume
@@ -92,7 +92,7 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>0..1, multiplies the sounds of a channel (under the master volume); sources playing take it at once.</summary>
-    public float ChannelVolume(SoundChannel channel) => _channelVolumes[(int)channel];
+    internal float ChannelVolume(SoundChannel channel) => _channelVolumes[(int)channel];
 
     public void SetChannelVolume(SoundChannel channel, float volume)
     {
@@ -104,16 +104,16 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>The volume the last play was asked at, its channel's volume included (the master volume is the device's).</summary>
-    public float LastVolume { get; private set; }
+    internal float LastVolume { get; private set; }
 
     /// <summary>How many plays were asked for (sources and one-shots), muted or not.</summary>
-    public int PlayCount { get; private set; }
+    internal int PlayCount { get; private set; }
 
     /// <summary>The name of the clip asked for last.</summary>
-    public string? LastPlayed { get; private set; }
+    internal string? LastPlayed { get; private set; }
 
     /// <summary>Reads a WAV or OGG file.</summary>
-    public AudioClip LoadClip(string path) => _device.Load(Path.GetFileNameWithoutExtension(path), path);
+    internal AudioClip LoadClip(string path) => _device.Load(Path.GetFileNameWithoutExtension(path), path);
 
     /// <summary>Plays a clip once on top of everything else.</summary>
     public void PlayOnce(AudioClip? clip, float volume = 1f, SoundChannel channel = SoundChannel.Effects)

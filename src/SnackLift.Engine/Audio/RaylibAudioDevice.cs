@@ -167,7 +167,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         public Sound Sound { get; } = sound;
 
-        public Sound[] OneShots { get; } = oneShots;
+        internal Sound[] OneShots { get; } = oneShots;
 
         public int Next { get; set; }
     }

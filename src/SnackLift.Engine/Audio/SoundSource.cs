@@ -31,7 +31,7 @@ public sealed class SoundSource : Component
 
     public bool PlayOnEnable { get; set; }
 
-    public bool IsPlaying => _voice is not null && Audio is { } a && a.IsPlaying(_voice);
+    internal bool IsPlaying => _voice is not null && Audio is { } a && a.IsPlaying(_voice);
 
     private AudioSystem? Audio => Runtime.FindSystem<AudioSystem>();
 

@@ -8,9 +8,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
-    public static readonly Color Red = new(1f, 0f, 0f);
-    public static readonly Color Green = new(0f, 1f, 0f);
-    public static readonly Color Blue = new(0f, 0f, 1f);
+    internal static readonly Color Red = new(1f, 0f, 0f);
+    internal static readonly Color Green = new(0f, 1f, 0f);
+    internal static readonly Color Blue = new(0f, 0f, 1f);
 
     /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>
     public static Color FromHex(string hex)

@@ -108,7 +108,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+    internal void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on {Object?.Name}";
 }

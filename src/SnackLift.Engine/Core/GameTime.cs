@@ -10,7 +10,7 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
 
     /// <summary>Longest real frame the runtime accepts, in seconds.</summary>
-    public const float MaxRealDelta = 1f / 3f;
+    internal const float MaxRealDelta = 1f / 3f;
 
     private float _scale = 1f;
 

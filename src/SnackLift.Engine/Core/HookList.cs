@@ -48,11 +48,11 @@ internal sealed class HookList
         }
     }
 
-    public void BeginWalk() => _walking++;
+    internal void BeginWalk() => _walking++;
 
     public Component? this[int i] => _items[i];
 
-    public void EndWalk()
+    internal void EndWalk()
     {
         if (--_walking > 0)
         {

@@ -13,7 +13,7 @@ public static class MathUtil
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     /// <summary>The signed shortest difference from one angle to another, in (-180, 180].</summary>
-    public static float DeltaAngle(float from, float to)
+    internal static float DeltaAngle(float from, float to)
     {
         float d = (to - from) % 360f;
         if (d > 180f)

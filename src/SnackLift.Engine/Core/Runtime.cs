@@ -37,12 +37,13 @@ public sealed class Runtime
     private (int Index, string Name, Action<Runtime> Build)? _pendingScene;
     private int _sceneLoads;
 
-    [ThreadStatic]
-    private static Runtime? _current;
+    // Async-local rather than thread-static: it follows a test from its class's constructor into its method and
+    // into the tasks a frame starts, wherever they resume, so parallel tests never pick up each other's runtime.
+    private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
 
     public Runtime(RuntimeOptions options)
     {
-        _current = this;
+        MakeCurrent();
         Log = options.Log;
         Store = options.Store;
         Clock = options.Clock;
@@ -53,10 +54,12 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// The runtime most recently created or run on this thread: for the few class-wide lookups (a component
-    /// of a type in the loaded scene) that have no object to start from.
+    /// The runtime that last ran code in this flow of execution (the thread, and the tasks started from it): made
+    /// current when created, at every frame, scene load, unload and shutdown, and before any hook it calls outside a
+    /// frame. Class-wide slots (<see cref="RuntimeSlot{T}"/>) and the few lookups that have no object to start from
+    /// go through it.
     /// </summary>
-    public static Runtime? Current => _current;
+    public static Runtime? Current => CurrentRuntime.Value;
 
     public GameTime Time { get; } = new();
 
@@ -89,6 +92,9 @@ public sealed class Runtime
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>This runtime's cells of the class-wide slots.</summary>
+    internal SlotTable Slots { get; } = new();
 
     /// <summary>True during the end-of-frame phase.</summary>
     internal bool InEndOfFrame { get; private set; }
@@ -200,10 +206,15 @@ public sealed class Runtime
     /// Holds back created and enabled hooks of every component added until the matching
     /// <see cref="EndConstruction"/>; then all created hooks run, then all enabled hooks.
     /// </summary>
-    public void BeginConstruction() => _constructionDepth++;
+    public void BeginConstruction()
+    {
+        MakeCurrent();
+        _constructionDepth++;
+    }
 
     public void EndConstruction()
     {
+        MakeCurrent();
         if (--_constructionDepth > 0)
         {
             return;
@@ -378,6 +389,7 @@ public sealed class Runtime
             return;
         }
 
+        MakeCurrent();
         _pendingScene = null;
         foreach (var root in _roots.ToArray())
         {
@@ -408,10 +420,11 @@ public sealed class Runtime
 
     /// <summary>
     /// Removes every object at once, survivors of scene loads too, with their disabled and destroyed hooks:
-    /// a host done with the runtime calls it, so class-wide events let go of its components.
+    /// a host done with the runtime calls it, so every component hears that its run is over.
     /// </summary>
     public void UnloadAll()
     {
+        MakeCurrent();
         _pendingScene = null;
         foreach (var root in _roots.ToArray())
         {
@@ -444,7 +457,7 @@ public sealed class Runtime
 
     private void RunPhases(float realDelta, Action? draw)
     {
-        _current = this;
+        MakeCurrent();
         var t = Time;
         t.Frame++;
         realDelta = Math.Clamp(float.IsNaN(realDelta) ? 0f : realDelta, 0f, GameTime.MaxRealDelta);
@@ -518,6 +531,7 @@ public sealed class Runtime
     /// <summary>Tells every system the program is ending.</summary>
     public void Shutdown()
     {
+        MakeCurrent();
         foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnShutdown(), Input);
@@ -534,10 +548,24 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// Makes this the runtime of this flow of execution (<see cref="Current"/>); a host switching between runtimes
+    /// on one thread needs nothing more, since every frame and every hook called outside one does it first.
+    /// </summary>
+    internal void MakeCurrent()
+    {
+        // Setting an async local to another value allocates; steady play sets the value it already has.
+        if (CurrentRuntime.Value != this)
+        {
+            CurrentRuntime.Value = this;
+        }
+    }
+
     // ---- lifecycle internals ---------------------------------------------------------------
 
     internal void OnComponentAdded(Component c)
     {
+        MakeCurrent();
         c.Sequence = _nextSequence++;
         c.Hooks = HooksOf(c.GetType());
         if (_constructionDepth > 0)
@@ -571,6 +599,7 @@ public sealed class Runtime
     /// <summary>Brings a component's live state in line with its switches, calling enabled or disabled.</summary>
     internal void RefreshLive(Component c)
     {
+        MakeCurrent();
         bool shouldLive = c.Created && !c.Destroyed && c.Enabled && c.Object.ActiveInHierarchy && !c.Object.UnderRemoval;
         if (shouldLive == c.Live)
         {
@@ -634,6 +663,7 @@ public sealed class Runtime
     /// <summary>Recomputes active-in-hierarchy below an object whose switch or parent changed.</summary>
     internal void RefreshHierarchy(SceneObject o)
     {
+        MakeCurrent();
         bool active = o.ActiveSelf && !o.UnderRemoval && (o.Parent?.ActiveInHierarchy ?? true);
         if (active == o.ActiveInHierarchy)
         {

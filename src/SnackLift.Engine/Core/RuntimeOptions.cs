@@ -15,5 +15,5 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 12345;
 
     /// <summary>Tests want a failing hook to fail the test; the window logs it and carries on.</summary>
-    public bool RethrowErrors { get; init; }
+    internal bool RethrowErrors { get; init; }
 }

@@ -31,7 +31,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = DefaultTag;
 
     /// <summary>Free for renderers and physics: which layer the object is on.</summary>
-    public int Layer { get; set; }
+    internal int Layer { get; set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -48,7 +48,7 @@ public sealed class SceneObject
     public bool SurvivesSceneLoads { get; set; }
 
     /// <summary>Bumped whenever code moves, rotates, scales or re-parents this object (not when physics does).</summary>
-    public int TransformVersion { get; private set; }
+    internal int TransformVersion { get; private set; }
 
     /// <summary>Set while the runtime removes the object at the end of the frame.</summary>
     internal bool UnderRemoval { get; set; }
@@ -135,7 +135,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Sets the world pose without bumping <see cref="TransformVersion"/>; for the physics layer.</summary>
-    public void SetPoseFromSimulation(Vector2 position, float rotation) => SetWorldPoseSilently(position, rotation);
+    internal void SetPoseFromSimulation(Vector2 position, float rotation) => SetWorldPoseSilently(position, rotation);
 
     public Vector2 LocalToWorld(Vector2 local)
     {
@@ -151,7 +151,7 @@ public sealed class SceneObject
     }
 
     /// <summary>A direction in local space turned into world space (no scale).</summary>
-    public Vector2 DirectionToWorld(Vector2 local) => MathUtil.Rotate(local, Rotation);
+    internal Vector2 DirectionToWorld(Vector2 local) => MathUtil.Rotate(local, Rotation);
 
     /// <summary>The object's local x axis in world space.</summary>
     public Vector2 Right => DirectionToWorld(Vector2.UnitX);
@@ -291,7 +291,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool IsDescendantOf(SceneObject other)
+    internal bool IsDescendantOf(SceneObject other)
     {
         for (var p = _parent; p is not null; p = p._parent)
         {
@@ -328,7 +328,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component built by the caller (settings already set).</summary>
-    public T AddExisting<T>(T component)
+    internal T AddExisting<T>(T component)
         where T : Component
     {
         if (component.Object is not null)
@@ -368,7 +368,7 @@ public sealed class SceneObject
         return component is not null;
     }
 
-    public void GetAll<T>(List<T> into)
+    internal void GetAll<T>(List<T> into)
         where T : class
     {
         foreach (var c in _components)
@@ -380,7 +380,7 @@ public sealed class SceneObject
         }
     }
 
-    public List<T> GetAll<T>()
+    internal List<T> GetAll<T>()
         where T : class
     {
         var list = new List<T>();
@@ -389,7 +389,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the type on this object or below it (depth first).</summary>
-    public T? GetInChildren<T>(bool includeInactive = false)
+    internal T? GetInChildren<T>(bool includeInactive = false)
         where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -439,7 +439,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the type on this object or an ancestor.</summary>
-    public T? GetInParent<T>()
+    internal T? GetInParent<T>()
         where T : class
     {
         for (var o = this; o is not null; o = o._parent)
@@ -454,7 +454,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    internal bool CompareTag(string tag) => Tag == tag;
 
     public override string ToString() => Name;
 

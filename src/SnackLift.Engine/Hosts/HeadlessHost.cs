@@ -9,8 +9,7 @@ namespace SnackLift.Engine.Hosts;
 /// <summary>
 /// Runs the runtime's frame loop without a window: a fixed frame delta, scripted pointer input, a fake
 /// clock, an in-memory store and a seeded random source. Tests, replays and benchmarks use it. Disposing it
-/// unloads every object, so a program that plays many runs in turn (the replay probe, the level tests) keeps
-/// no component of an old run alive in a class-wide event.
+/// unloads every object (their disabled and destroyed hooks run) and ends the run.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -51,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
     public MemoryLog Log { get; }
 
     /// <summary>The device's vibration, as the desktop has it; tests count its calls.</summary>
-    public EventVibration Vibration { get; } = new();
+    internal EventVibration Vibration { get; } = new();
 
     public ISettingsStore Store { get; }
 
@@ -71,13 +70,13 @@ public sealed class HeadlessHost : IDisposable
 
     public long Frame => Runtime.Time.Frame;
 
-    public Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
+    internal Vector2 ScreenCentre => Runtime.ScreenSize / 2f;
 
     /// <summary>
     /// The devices as the next poll will find them, for tests that play a real mouse, keyboard or gamepad:
     /// each frame reads them the way the window does, then forgets their presses and releases.
     /// </summary>
-    public DeviceFrame Devices { get; } = new();
+    internal DeviceFrame Devices { get; } = new();
 
     /// <summary>Unloads every object (their disabled and destroyed hooks run) and tells the systems the run is over.</summary>
     public void Dispose()
@@ -125,14 +124,14 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames until at least that many real seconds have passed.</summary>
-    public void RunSeconds(double seconds)
+    internal void RunSeconds(double seconds)
     {
         int frames = (int)Math.Ceiling((seconds / FrameDelta) - 1e-6);
         Frames(Math.Max(frames, 0));
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 6000)
+    internal void RunUntil(Func<bool> condition, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -157,7 +156,7 @@ public sealed class HeadlessHost : IDisposable
     public void PointerUp(Vector2? at = null, int pointerId = 0) =>
         Runtime.Input.Push(new PointerEvent(PointerPhase.Up, pointerId, at ?? ScreenCentre, PointerSource.Script));
 
-    public void PointerMove(Vector2 to, int pointerId = 0) =>
+    internal void PointerMove(Vector2 to, int pointerId = 0) =>
         Runtime.Input.Push(new PointerEvent(PointerPhase.Move, pointerId, to, PointerSource.Script));
 
     /// <summary>A press and release a few frames apart.</summary>
@@ -172,5 +171,5 @@ public sealed class HeadlessHost : IDisposable
     public void Key(Key key) => Runtime.Input.PushKey(key);
 
     /// <summary>Queues a pointer event for a given future frame number.</summary>
-    public void ScheduleAt(long frame, PointerEvent e) => _scripted.Add((frame, e));
+    internal void ScheduleAt(long frame, PointerEvent e) => _scripted.Add((frame, e));
 }

@@ -10,7 +10,7 @@ public sealed class HeadlessOptions
 
     public int Seed { get; init; } = 12345;
 
-    public DateTime? StartTime { get; init; }
+    internal DateTime? StartTime { get; init; }
 
     public CultureInfo? Culture { get; init; }
 
@@ -19,5 +19,5 @@ public sealed class HeadlessOptions
 
     public Vector2 ScreenSize { get; init; } = new(1080, 1920);
 
-    public bool RethrowErrors { get; init; } = true;
+    internal bool RethrowErrors { get; init; } = true;
 }

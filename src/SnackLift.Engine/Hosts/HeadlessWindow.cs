@@ -52,7 +52,7 @@ public sealed class HeadlessWindow : IWindowControl
     }
 
     /// <summary>True once the game asked to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    internal bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 }

@@ -4,7 +4,7 @@ namespace SnackLift.Engine.Hosts;
 public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
 {
     /// <summary>The area a window at (<paramref name="x"/>, <paramref name="y"/>) of this size shares with the monitor.</summary>
-    public long Overlap(long x, long y, long width, long height)
+    internal long Overlap(long x, long y, long width, long height)
     {
         long across = Math.Min(x + width, (long)X + Width) - Math.Max(x, X);
         long down = Math.Min(y + height, (long)Y + Height) - Math.Max(y, Y);

@@ -11,7 +11,7 @@ namespace SnackLift.Engine.Hosts;
 /// the start-up lines tell (the GL renderer and version) and notices the one line after which raylib 5.5 would
 /// carry on with no window and crash: a platform that failed to start.
 /// </summary>
-public static unsafe class RaylibTrace
+internal static unsafe class RaylibTrace
 {
     private const string RendererLine = "> Renderer:";
     private const string VersionLine = "> Version:";
@@ -37,27 +37,27 @@ public static unsafe class RaylibTrace
     private static bool _installed;
 
     /// <summary>The GL renderer raylib reported when its context started ("" before).</summary>
-    public static string Renderer { get; private set; } = "";
+    internal static string Renderer { get; private set; } = "";
 
     /// <summary>The GL version text raylib reported ("" before).</summary>
-    public static string GlVersion { get; private set; } = "";
+    internal static string GlVersion { get; private set; } = "";
 
     /// <summary>
     /// Set while raylib starts its window; called, inside that start, when its platform layer failed, with the
     /// GLFW errors seen so far. raylib would go on into a window it does not have, so the handler must not
     /// return to it. Cleared once the window exists.
     /// </summary>
-    public static Action<string>? PlatformFailed { get; private set; }
+    internal static Action<string>? PlatformFailed { get; private set; }
 
     /// <summary>Watches the window start that follows: <paramref name="failed"/> is told if raylib's platform does not come up.</summary>
-    public static void WatchWindowStart(Action<string> failed)
+    internal static void WatchWindowStart(Action<string> failed)
     {
         PlatformErrors.Clear();
         PlatformFailed = failed;
     }
 
     /// <summary>Stops watching (the window is there, or the start is over).</summary>
-    public static void EndWindowStart() => PlatformFailed = null;
+    internal static void EndWindowStart() => PlatformFailed = null;
 
     /// <summary>Sends every later raylib line to <paramref name="log"/>.</summary>
     public static void Install(ILog log)
@@ -74,9 +74,9 @@ public static unsafe class RaylibTrace
     }
 
     /// <summary>Collects raylib's lines instead of logging them, until <see cref="EndCapture"/> (the caller decides their level).</summary>
-    public static void BeginCapture() => _captured = [];
+    internal static void BeginCapture() => _captured = [];
 
-    public static List<string> EndCapture()
+    internal static List<string> EndCapture()
     {
         var lines = _captured ?? [];
         _captured = null;
@@ -84,7 +84,7 @@ public static unsafe class RaylibTrace
     }
 
     /// <summary>The level a raylib line goes to the log at. raylib's info lines are detail for a fault hunt.</summary>
-    public static LogLevel LevelOf(TraceLogLevel level) => level switch
+    internal static LogLevel LevelOf(TraceLogLevel level) => level switch
     {
         TraceLogLevel.Warning => LogLevel.Warning,
         TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
@@ -92,7 +92,7 @@ public static unsafe class RaylibTrace
     };
 
     /// <summary>Handles one formatted raylib line (public for tests: the native callback lands here).</summary>
-    public static void Receive(TraceLogLevel level, string text)
+    internal static void Receive(TraceLogLevel level, string text)
     {
         Remember(text);
         if (_captured is { } captured)
@@ -131,7 +131,7 @@ public static unsafe class RaylibTrace
     }
 
     /// <summary>True for raylib's line that says the sound device did not open.</summary>
-    public static bool IsAudioFailure(string text) => text.StartsWith(AudioFailedLine, StringComparison.Ordinal);
+    internal static bool IsAudioFailure(string text) => text.StartsWith(AudioFailedLine, StringComparison.Ordinal);
 
     internal static void Write(ILog log, LogLevel level, string message)
     {

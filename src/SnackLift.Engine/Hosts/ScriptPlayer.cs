@@ -15,7 +15,7 @@ public sealed class ScriptPlayer : EngineSystem
     private const int ClickHoldFrames = 2;
 
     /// <summary>Real seconds a <c>wait</c> step holds the script before it counts as a failure.</summary>
-    public const double WaitLimitSeconds = 30;
+    internal const double WaitLimitSeconds = 30;
 
     private readonly InputScript _script;
     private readonly string _shotsFolder;

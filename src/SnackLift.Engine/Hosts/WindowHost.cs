@@ -18,8 +18,8 @@ namespace SnackLift.Engine.Hosts;
 /// </summary>
 public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 {
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    internal const int MinWidth = 270;
+    internal const int MinHeight = 480;
 
     /// <summary>Pixels a side of the window's icon; window managers scale it down where they show it smaller.</summary>
     private const int IconSize = 128;
@@ -28,7 +28,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     private const float MinDesktopScale = 1.05f;
 
     /// <summary>Frames per second while another window has the focus: the game is paused, so it only needs to stay responsive.</summary>
-    public const int UnfocusedFrameRate = 10;
+    internal const int UnfocusedFrameRate = 10;
 
     private readonly WindowHostOptions _options;
     private readonly WindowInput _input;
@@ -87,7 +87,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
     public Painter Painter { get; }
 
-    public RaylibBackend Backend { get; }
+    internal RaylibBackend Backend { get; }
 
     public DrawingSystem Drawing { get; }
 
@@ -98,7 +98,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The last frame's frames per second (raylib's average).</summary>
-    public int Fps => Raylib.GetFPS();
+    internal int Fps => Raylib.GetFPS();
 
     public event Action? FocusLost;
 
@@ -149,7 +149,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     }
 
     /// <summary>The frame rate the loop aims at: the cap with the focus (0: none), a slow one without.</summary>
-    public static int TargetFrameRate(bool focused, int frameCap) => focused ? frameCap : UnfocusedFrameRate;
+    internal static int TargetFrameRate(bool focused, int frameCap) => focused ? frameCap : UnfocusedFrameRate;
 
     void IWindowControl.Quit() => RequestExit();
 
@@ -159,7 +159,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     /// <summary>Saves the current frame as a PNG once it is drawn (scripted runs).</summary>
     public void RequestScreenshot(string path) => _pendingShots.Add(path);
 
-    public void ToggleFullscreen()
+    internal void ToggleFullscreen()
     {
         if (!IsFullscreen)
         {

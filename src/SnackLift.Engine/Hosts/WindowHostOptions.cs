@@ -5,10 +5,10 @@ namespace SnackLift.Engine.Hosts;
 public sealed class WindowHostOptions
 {
     public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    internal const int DefaultHeight = 960;
 
     /// <summary>The exit code when the window cannot start and <see cref="CannotStart"/> did not end the process itself.</summary>
-    public const int CannotStartExitCode = 4;
+    internal const int CannotStartExitCode = 4;
 
     public const int DefaultFrameCap = 144;
 
@@ -71,5 +71,5 @@ public sealed class WindowHostOptions
     public string? FontPath { get; init; }
 
     /// <summary>Line height in pixels the system font is rasterised at; drawn smaller it stays crisp.</summary>
-    public int FontBaseSize { get; init; } = 96;
+    internal int FontBaseSize { get; init; } = 96;
 }

@@ -8,10 +8,10 @@ namespace SnackLift.Engine.Hosts;
 public readonly record struct WindowPlacement(int Width, int Height, int? X, int? Y)
 {
     /// <summary>The largest side a window opens with before the monitors are known (raylib knows them only once its window is open).</summary>
-    public const int LargestWithoutMonitor = 2048;
+    internal const int LargestWithoutMonitor = 2048;
 
     /// <summary>A remembered or usual size takes at most this share of the monitor's height, keeping its shape.</summary>
-    public const float MaxShareOfMonitorHeight = 0.9f;
+    internal const float MaxShareOfMonitorHeight = 0.9f;
 
     /// <summary>
     /// Fits a size and an optional place. A size asked for (<paramref name="asked"/>) is kept on each side up to
@@ -21,7 +21,7 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
     /// moved just enough for the whole window to be on it, a place on none is dropped, and without a place the
     /// window is centred on it. Without monitors only the size is bounded, by <see cref="LargestWithoutMonitor"/>.
     /// </summary>
-    public static WindowPlacement Fit(int width, int height, int? x, int? y, bool asked, IReadOnlyList<MonitorArea> monitors, int currentMonitor)
+    internal static WindowPlacement Fit(int width, int height, int? x, int? y, bool asked, IReadOnlyList<MonitorArea> monitors, int currentMonitor)
     {
         long w = Math.Max(width, WindowHost.MinWidth);
         long h = Math.Max(height, WindowHost.MinHeight);

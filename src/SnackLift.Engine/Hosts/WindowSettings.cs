@@ -7,13 +7,13 @@ namespace SnackLift.Engine.Hosts;
 /// <see cref="IWindowControl"/> and read by the hosts at start. A value never stored falls back to the host's
 /// options; the command line's fullscreen choice wins over the stored one for its run.
 /// </summary>
-public static class WindowSettings
+internal static class WindowSettings
 {
-    public const string FullscreenKey = "window.fullscreen";
+    internal const string FullscreenKey = "window.fullscreen";
 
-    public const string VSyncKey = "window.vsync";
+    internal const string VSyncKey = "window.vsync";
 
-    public const string FrameCapKey = "window.frameCap";
+    internal const string FrameCapKey = "window.frameCap";
 
     /// <summary>The stored fullscreen choice, or null when none was made.</summary>
     public static bool? Fullscreen(ISettingsStore store) => store.HasKey(FullscreenKey) ? store.GetInt(FullscreenKey) != 0 : null;

@@ -12,7 +12,7 @@ public sealed class WindowStartException(WindowStartProblem problem, string deta
     public string Detail { get; } = detail;
 
     /// <summary>The failure GLFW's errors describe.</summary>
-    public static WindowStartException FromPlatformErrors(string errors)
+    internal static WindowStartException FromPlatformErrors(string errors)
     {
         foreach (string word in DisplayWords)
         {
@@ -26,7 +26,7 @@ public sealed class WindowStartException(WindowStartProblem problem, string deta
     }
 
     /// <summary>On Linux, why no window can open before trying: neither an X nor a Wayland display is named.</summary>
-    public static WindowStartException? CheckDisplay(Func<string, string?> environment)
+    internal static WindowStartException? CheckDisplay(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -12,25 +12,25 @@ namespace SnackLift.Engine.Input;
 /// confirms, B is back, Start is <see cref="Key.Start"/>, and the D-pad and the left stick move the focus,
 /// repeating while held. A pad may come and go at any moment: when it is gone, whatever it held is let go.</para>
 /// </summary>
-public sealed class DeviceInput
+internal sealed class DeviceInput
 {
     /// <summary>Pointer ids: the mouse is 0, touches from 10, keys from 100, gamepads from 200.</summary>
-    public const int TouchIdBase = 10;
+    internal const int TouchIdBase = 10;
 
-    public const int KeyIdBase = 100;
-    public const int GamepadIdBase = 200;
+    internal const int KeyIdBase = 100;
+    internal const int GamepadIdBase = 200;
 
     /// <summary>Share of its travel the stick must be pushed before it points somewhere.</summary>
-    public const float StickPress = 0.5f;
+    internal const float StickPress = 0.5f;
 
     /// <summary>Share of its travel below which a pointing stick lets go (lower than the press, so it does not flicker).</summary>
-    public const float StickRelease = 0.3f;
+    internal const float StickRelease = 0.3f;
 
     /// <summary>Real seconds a held direction waits before it repeats.</summary>
-    public const float RepeatDelay = 0.4f;
+    internal const float RepeatDelay = 0.4f;
 
     /// <summary>Real seconds between repeats of a held direction.</summary>
-    public const float RepeatInterval = 0.12f;
+    internal const float RepeatInterval = 0.12f;
 
     /// <summary>Keys whose system repeat counts as another press (moving, deleting), the others only their first.</summary>
     private static readonly DeviceKey[] RepeatedPresses = [DeviceKey.Up, DeviceKey.Down, DeviceKey.Left, DeviceKey.Right, DeviceKey.Backspace, DeviceKey.Delete, DeviceKey.PageUp, DeviceKey.PageDown];
@@ -60,7 +60,7 @@ public sealed class DeviceInput
     }
 
     /// <summary>Lets go of everything held (the window lost focus: a release would never arrive).</summary>
-    public void ReleaseAll(InputState input, Vector2 screenSize)
+    internal void ReleaseAll(InputState input, Vector2 screenSize)
     {
         var centre = screenSize * 0.5f;
         if (_mouseHeld)

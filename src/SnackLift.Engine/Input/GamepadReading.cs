@@ -9,16 +9,16 @@ namespace SnackLift.Engine.Input;
 /// </summary>
 public sealed class GamepadReading
 {
-    public bool Connected { get; set; }
+    internal bool Connected { get; set; }
 
     public GamepadButtons Down { get; set; }
 
     public GamepadButtons Pressed { get; set; }
 
-    public GamepadButtons Released { get; set; }
+    internal GamepadButtons Released { get; set; }
 
     /// <summary>The left stick, each axis −1..1, y pointing down as pads report it (pushed up is negative).</summary>
-    public Vector2 LeftStick { get; set; }
+    internal Vector2 LeftStick { get; set; }
 
     public void Press(GamepadButtons buttons)
     {

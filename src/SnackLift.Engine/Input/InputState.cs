@@ -15,7 +15,7 @@ public sealed class InputState
 
     public IReadOnlyList<PointerEvent> Events => _events;
 
-    public IReadOnlyList<Key> KeysPressed => _keys;
+    internal IReadOnlyList<Key> KeysPressed => _keys;
 
     /// <summary>Every keyboard key that went down this frame (and each repeat of a held one), with the modifiers held.</summary>
     public IReadOnlyList<KeyPress> Presses => _presses;
@@ -49,7 +49,7 @@ public sealed class InputState
         }
     }
 
-    public void PushKey(Key key) => _keys.Add(key);
+    internal void PushKey(Key key) => _keys.Add(key);
 
     public void PushPress(KeyPress press) => _presses.Add(press);
 

@@ -28,10 +28,10 @@ public sealed class AreaEffector : Component
     public float AngularDrag { get; set; }
 
     /// <summary>Also push bodies that overlap the area only with trigger colliders (off: only solid ones are pushed).</summary>
-    public bool AffectsTriggers { get; set; }
+    internal bool AffectsTriggers { get; set; }
 
     /// <summary>The world direction the force points in now.</summary>
-    public Vector2 ForceDirection => MathUtil.Rotate(Vector2.UnitX, UseWorldAngle ? ForceAngle : ForceAngle + Object.Rotation);
+    internal Vector2 ForceDirection => MathUtil.Rotate(Vector2.UnitX, UseWorldAngle ? ForceAngle : ForceAngle + Object.Rotation);
 
     internal PhysicsWorld? World { get; set; }
 

@@ -58,7 +58,7 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
-    public float AngularVelocity
+    internal float AngularVelocity
     {
         get => Link is { } link ? (link.Holding ? link.HeldAngularVelocity : link.Native.AngularVelocity) * MathUtil.RadToDeg : _angularVelocity;
         set
@@ -148,7 +148,7 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
     /// Continuous collision against other moving bodies too, for small fast bodies; against static and
     /// kinematic bodies every dynamic body already has it.
     /// </summary>
-    public bool Bullet
+    internal bool Bullet
     {
         get => _bullet;
         set
@@ -162,10 +162,10 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
     }
 
     /// <summary>False while the body rests and the simulation skips it.</summary>
-    public bool IsAwake => Link?.Native.Awake ?? false;
+    internal bool IsAwake => Link?.Native.Awake ?? false;
 
     /// <summary>World position for drawing between steps: <paramref name="alpha"/> is the time's step alpha.</summary>
-    public Vector2 InterpolatedPosition(float alpha)
+    internal Vector2 InterpolatedPosition(float alpha)
     {
         var now = Object.Position;
         if (Link is not { Simulated: true } link)
@@ -193,7 +193,7 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
     }
 
     /// <summary>World rotation in degrees for drawing between steps.</summary>
-    public float InterpolatedRotation(float alpha)
+    internal float InterpolatedRotation(float alpha)
     {
         float now = Object.Rotation;
         if (Link is not { Simulated: true } link)
@@ -223,11 +223,11 @@ public sealed class Body : Component, Rendering.IInterpolatedPose
     }
 
     /// <summary>A force given in the object's own axes (x right, y up), turned into world space.</summary>
-    public void AddRelativeForce(Vector2 localForce, ForceMode mode = ForceMode.Force) =>
+    internal void AddRelativeForce(Vector2 localForce, ForceMode mode = ForceMode.Force) =>
         AddForce(Object.DirectionToWorld(localForce), mode);
 
     /// <summary>Pushes the body at a world point; off the centre of mass this also turns it.</summary>
-    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
+    internal void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (Link is not { IsDynamic: true } link)
         {

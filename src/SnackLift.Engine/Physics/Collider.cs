@@ -45,7 +45,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Restitution, 0 (no bounce) to 1 (elastic); a touching pair uses the larger of both.</summary>
-    public float Bounciness
+    internal float Bounciness
     {
         get => _bounciness;
         set
@@ -70,7 +70,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null when it is static geometry of its own (or switched off).</summary>
-    public Body? AttachedBody => Link?.Component;
+    internal Body? AttachedBody => Link?.Component;
 
     /// <summary>Whether the world point lies inside this collider (false while it is switched off).</summary>
     public bool ContainsPoint(Vector2 worldPoint)

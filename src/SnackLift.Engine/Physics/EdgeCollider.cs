@@ -8,7 +8,7 @@ namespace SnackLift.Engine.Physics;
 /// A chain of line segments through local points (shifted by <see cref="Collider.Offset"/>), open or closed
 /// into a loop. Edges have no area: they give a body no mass and a trigger edge only notices what crosses it.
 /// </summary>
-public sealed class EdgeCollider : Collider
+internal sealed class EdgeCollider : Collider
 {
     private Vector2[] _points = [new(-0.5f, 0f), new(0.5f, 0f)];
     private bool _loop;

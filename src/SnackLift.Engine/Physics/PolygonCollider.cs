@@ -10,7 +10,7 @@ namespace SnackLift.Engine.Physics;
 /// A closed outline (local points, either winding, shifted by <see cref="Collider.Offset"/>). A convex outline
 /// of up to 8 points is one shape; anything else is split into convex pieces.
 /// </summary>
-public sealed class PolygonCollider : Collider
+internal sealed class PolygonCollider : Collider
 {
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 

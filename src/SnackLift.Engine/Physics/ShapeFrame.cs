@@ -12,5 +12,5 @@ internal readonly record struct ShapeFrame(Vector2 Position, float Rotation, Vec
     public Vector2 Apply(Vector2 local) => MathUtil.Rotate(local * Scale, Rotation) + Position;
 
     /// <summary>How much a length (a circle's radius) grows.</summary>
-    public float LengthScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+    internal float LengthScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
 }

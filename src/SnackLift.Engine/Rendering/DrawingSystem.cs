@@ -39,10 +39,10 @@ public sealed class DrawingSystem : EngineSystem
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>How many drawables the last frame drew.</summary>
-    public int DrawnCount { get; private set; }
+    internal int DrawnCount { get; private set; }
 
     /// <summary>Interpolate simulated objects between physics steps (off: draw the transforms as they are).</summary>
-    public bool Interpolate { get; set; } = true;
+    internal bool Interpolate { get; set; } = true;
 
     /// <summary>The camera drawing will use this frame.</summary>
     public WorldCamera? ActiveCamera =>
@@ -75,10 +75,10 @@ public sealed class DrawingSystem : EngineSystem
         _screenLayers.Sort(static (a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
     }
 
-    public void RemoveScreenLayer(IScreenLayer layer) => _screenLayers.Remove(layer);
+    internal void RemoveScreenLayer(IScreenLayer layer) => _screenLayers.Remove(layer);
 
     /// <summary>The drawables of the scene in the order they will be drawn (fills <paramref name="into"/>).</summary>
-    public void CollectInDrawOrder(List<Drawable> into)
+    internal void CollectInDrawOrder(List<Drawable> into)
     {
         Collect();
         for (int i = 0; i < _count; i++)
@@ -88,7 +88,7 @@ public sealed class DrawingSystem : EngineSystem
     }
 
     /// <summary>Draws the whole frame.</summary>
-    public void DrawFrame()
+    internal void DrawFrame()
     {
         var painter = Painter;
         painter.Reset();
@@ -120,7 +120,7 @@ public sealed class DrawingSystem : EngineSystem
     }
 
     /// <summary>Draws the sorted drawables through a camera (without clearing).</summary>
-    public void DrawWorld(WorldCamera camera)
+    internal void DrawWorld(WorldCamera camera)
     {
         var painter = Painter;
         Collect();
@@ -276,7 +276,7 @@ public sealed class DrawingSystem : EngineSystem
     /// The object's world matrix for drawing: its transform, except that an object under (or with) a
     /// simulated body is placed where that body is between the last two steps.
     /// </summary>
-    public Matrix3x2 DrawMatrix(SceneObject o, float stepAlpha)
+    internal Matrix3x2 DrawMatrix(SceneObject o, float stepAlpha)
     {
         var world = Painter.PoseMatrix(o.Position, o.Rotation, o.LossyScale);
         if (!Interpolate)

@@ -22,17 +22,17 @@ public sealed class Font
     public string Name { get; }
 
     /// <summary>Pixel size the glyph atlas was made at.</summary>
-    public int BaseSize { get; }
+    internal int BaseSize { get; }
 
     /// <summary>Extra space between letters as a share of the text size.</summary>
-    public float SpacingRatio { get; }
+    internal float SpacingRatio { get; }
 
     internal Raylib_cs.Font Native { get; set; }
 
     internal bool HasNative { get; set; }
 
     /// <summary>A font that measures with fixed advances and draws nothing: for headless runs and tests.</summary>
-    public static Font Headless { get; } = new("headless", 64, 0f);
+    internal static Font Headless { get; } = new("headless", 64, 0f);
 
     public override string ToString() => $"font {Name} @{BaseSize}px";
 }

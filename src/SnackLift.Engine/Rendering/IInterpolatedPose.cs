@@ -7,7 +7,7 @@ namespace SnackLift.Engine.Rendering;
 /// steps (a dynamic body). Drawing asks it for the pose of the object and of every drawing below it, so
 /// motion looks smooth at any refresh rate while the simulation keeps its fixed step.
 /// </summary>
-public interface IInterpolatedPose
+internal interface IInterpolatedPose
 {
     SceneObject Object { get; }
 

@@ -4,4 +4,4 @@ namespace SnackLift.Engine.Rendering;
 /// One backend call seen by <see cref="RecordingBackend"/>: what, where (the screen bounding box of its
 /// points), its colour, and for text the text, for images the texture.
 /// </summary>
-public readonly record struct PaintCall(PaintOp Op, Rect Bounds, Color Color, string? Text = null, Texture? Texture = null);
+internal readonly record struct PaintCall(PaintOp Op, Rect Bounds, Color Color, string? Text = null, Texture? Texture = null);

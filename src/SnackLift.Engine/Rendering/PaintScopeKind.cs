@@ -1,6 +1,6 @@
 namespace SnackLift.Engine.Rendering;
 
-public enum PaintScopeKind
+internal enum PaintScopeKind
 {
     Transform,
     Tint,

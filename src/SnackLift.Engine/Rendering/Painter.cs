@@ -40,7 +40,7 @@ public sealed class Painter
         _tints[0] = Color.White;
     }
 
-    public IPaintBackend Backend { get; }
+    internal IPaintBackend Backend { get; }
 
     /// <summary>The font used when a call names none.</summary>
     public Font DefaultFont { get; set; }
@@ -55,7 +55,7 @@ public sealed class Painter
     public bool YUp => Determinant(_matrix) < 0f;
 
     /// <summary>Screen pixels per unit of the current space (the geometric mean of both axes).</summary>
-    public float PixelsPerUnit => MathF.Sqrt(MathF.Abs(Determinant(_matrix)));
+    internal float PixelsPerUnit => MathF.Sqrt(MathF.Abs(Determinant(_matrix)));
 
     /// <summary>Colour every drawing is multiplied by (the product of pushed tints).</summary>
     public Color Tint => _tint;
@@ -66,7 +66,7 @@ public sealed class Painter
     /// Starts drawing in a new space: <paramref name="toScreen"/> maps its units to pixels. Drops pushed
     /// transforms (tints and clips stay). A world camera gives its matrix; <see cref="Matrix3x2.Identity"/> is the screen.
     /// </summary>
-    public void SetSpace(Matrix3x2 toScreen)
+    internal void SetSpace(Matrix3x2 toScreen)
     {
         _transformDepth = 0;
         _transforms[0] = toScreen;
@@ -74,7 +74,7 @@ public sealed class Painter
     }
 
     /// <summary>Draws in screen pixels (y down).</summary>
-    public void SetScreenSpace() => SetSpace(Matrix3x2.Identity);
+    internal void SetScreenSpace() => SetSpace(Matrix3x2.Identity);
 
     /// <summary>Multiplies a local transform onto the current one (it applies first).</summary>
     public PaintScope PushTransform(Matrix3x2 local)
@@ -237,13 +237,13 @@ public sealed class Painter
 
     // ---- conversions -----------------------------------------------------------------------
 
-    public Vector2 ToScreen(Vector2 p) => Vector2.Transform(p, _matrix);
+    internal Vector2 ToScreen(Vector2 p) => Vector2.Transform(p, _matrix);
 
-    public Vector2 FromScreen(Vector2 pixel) =>
+    internal Vector2 FromScreen(Vector2 pixel) =>
         Matrix3x2.Invert(_matrix, out var inv) ? Vector2.Transform(pixel, inv) : pixel;
 
     /// <summary>The screen bounding box of a rectangle of the current space.</summary>
-    public Rect ScreenBounds(Rect r)
+    internal Rect ScreenBounds(Rect r)
     {
         var a = ToScreen(r.Min);
         var b = ToScreen(r.Max);
@@ -254,7 +254,7 @@ public sealed class Painter
         return Rect.FromMinMax(min, max);
     }
 
-    public static Matrix3x2 PoseMatrix(Vector2 position, float rotation, Vector2 scale) =>
+    internal static Matrix3x2 PoseMatrix(Vector2 position, float rotation, Vector2 scale) =>
         Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(rotation * MathUtil.DegToRad) * Matrix3x2.CreateTranslation(position);
 
     // ---- rectangles ------------------------------------------------------------------------
@@ -297,7 +297,7 @@ public sealed class Painter
         FillRectGradient(r, atMinX, atMaxX, atMaxX, atMinX);
 
     /// <summary>A rectangle with a colour at each corner: (min x, min y), (max x, min y), (max x, max y), (min x, max y).</summary>
-    public void FillRectGradient(Rect r, Color c00, Color c10, Color c11, Color c01)
+    internal void FillRectGradient(Rect r, Color c00, Color c10, Color c11, Color c01)
     {
         _shapes.RectGradient(r, c00, c10, c11, c01);
         SubmitShaded(6);
@@ -326,7 +326,7 @@ public sealed class Painter
         SubmitConvex(n, color);
     }
 
-    public void StrokeEllipse(Vector2 centre, Vector2 radii, float thickness, Color color, float rotation = 0f)
+    internal void StrokeEllipse(Vector2 centre, Vector2 radii, float thickness, Color color, float rotation = 0f)
     {
         int n = _shapes.Ellipse(centre, radii, rotation, 0f, 360f, 0, closedLoop: false, PixelsPerUnit);
         SubmitStroke(n, thickness, color);
@@ -445,7 +445,7 @@ public sealed class Painter
     }
 
     /// <summary>A sprite at a pose; its size in space units is its pixel size over its pixels per unit, times <paramref name="scale"/>.</summary>
-    public void DrawSprite(Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint) =>
+    internal void DrawSprite(Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint) =>
         DrawTexture(sprite.Texture, sprite.Source, position, sprite.Size * scale, sprite.Pivot, rotation, tint);
 
     // ---- text ------------------------------------------------------------------------------

@@ -10,7 +10,7 @@ namespace SnackLift.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Drawable
 {
-    public const int DefaultMaxParticles = 256;
+    internal const int DefaultMaxParticles = 256;
 
     private Particle[] _particles = new Particle[DefaultMaxParticles];
     private Random? _random;
@@ -22,7 +22,7 @@ public sealed class ParticleEmitter : Drawable
     public float Rate { get; set; }
 
     /// <summary>Seconds of continuous emission after <see cref="Play"/> (0: until stopped).</summary>
-    public float Duration { get; set; }
+    internal float Duration { get; set; }
 
     /// <summary>Particles emitted at once each time playing starts.</summary>
     public int BurstCount { get; set; }
@@ -73,10 +73,10 @@ public sealed class ParticleEmitter : Drawable
     public int LiveCount { get; private set; }
 
     /// <summary>True while continuous emission runs.</summary>
-    public bool IsEmitting { get; private set; }
+    internal bool IsEmitting { get; private set; }
 
     /// <summary>True while emitting or any particle lives.</summary>
-    public bool HasParticlesOrEmits => IsEmitting || LiveCount > 0;
+    internal bool HasParticlesOrEmits => IsEmitting || LiveCount > 0;
 
     protected internal override bool DrawsInLocalSpace => false;
 
@@ -224,6 +224,6 @@ public sealed class ParticleEmitter : Drawable
         public Vector2 Position;
         public Vector2 Velocity;
         public float Age;
-        public float Lifetime;
+        internal float Lifetime;
     }
 }

@@ -273,7 +273,7 @@ public sealed unsafe class RaylibBackend : IPaintBackend
     }
 
     /// <summary>True when a loaded font draws this character (the glyphs rasterised: Latin-1, Latin Extended-A, a few signs).</summary>
-    public static bool HasGlyph(char c) => FontGlyphs.Contains(c);
+    internal static bool HasGlyph(char c) => FontGlyphs.Contains(c);
 
     internal static RlColor ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)((c.R * 255f) + 0.5f), 0, 255),

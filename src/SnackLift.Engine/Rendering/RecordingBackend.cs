@@ -9,20 +9,20 @@ namespace SnackLift.Engine.Rendering;
 /// records each one (kind, screen bounds, colour, text). Textures only know their size (read from PNG and
 /// JPEG headers); text is measured with fixed advances. Tests and the headless host draw through it.
 /// </summary>
-public sealed class RecordingBackend : IPaintBackend
+internal sealed class RecordingBackend : IPaintBackend
 {
     private readonly int[] _counts = new int[Enum.GetValues<PaintOp>().Length];
     private readonly List<PaintCall> _calls = [];
     private Vector2 _screenSize;
     private Texture? _target;
 
-    public RecordingBackend(Vector2 screenSize)
+    internal RecordingBackend(Vector2 screenSize)
     {
         _screenSize = screenSize;
     }
 
     /// <summary>Record each call (allocates for text); off leaves just the counts.</summary>
-    public bool KeepCalls { get; set; } = true;
+    internal bool KeepCalls { get; set; } = true;
 
     public IReadOnlyList<PaintCall> Calls => _calls;
 
@@ -36,12 +36,12 @@ public sealed class RecordingBackend : IPaintBackend
 
     public Font DefaultFont => Font.Headless;
 
-    public Rect? CurrentClip { get; private set; }
+    internal Rect? CurrentClip { get; private set; }
 
     public int Count(PaintOp op) => _counts[(int)op];
 
     /// <summary>Every call that drew something (shapes, images, text).</summary>
-    public int DrawCount => Count(PaintOp.Fan) + Count(PaintOp.Strip) + Count(PaintOp.Shaded) + Count(PaintOp.Circle) + Count(PaintOp.Texture) + Count(PaintOp.Text);
+    internal int DrawCount => Count(PaintOp.Fan) + Count(PaintOp.Strip) + Count(PaintOp.Shaded) + Count(PaintOp.Circle) + Count(PaintOp.Texture) + Count(PaintOp.Text);
 
     /// <summary>Forgets counts and calls (a host calls it when a frame starts).</summary>
     public void Reset()

@@ -20,7 +20,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public float Bottom => Y + Height;
 
-    public bool IsEmpty => Width <= 0f || Height <= 0f;
+    internal bool IsEmpty => Width <= 0f || Height <= 0f;
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
@@ -28,10 +28,10 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X <= X + Width && p.Y <= Y + Height;
 
-    public bool Overlaps(Rect other) => other.X < Right && other.Right > X && other.Y < Bottom && other.Bottom > Y;
+    internal bool Overlaps(Rect other) => other.X < Right && other.Right > X && other.Y < Bottom && other.Bottom > Y;
 
     /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
-    public Rect Intersect(Rect other)
+    internal Rect Intersect(Rect other)
     {
         float x0 = MathF.Max(X, other.X), y0 = MathF.Max(Y, other.Y);
         float x1 = MathF.Min(Right, other.Right), y1 = MathF.Min(Bottom, other.Bottom);
@@ -43,6 +43,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Rect Offset(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
 
     /// <summary>The whole pixels inside the rectangle: clips that meet at its edges then share no pixel.</summary>
-    public Rect WholePixelsInside() =>
+    internal Rect WholePixelsInside() =>
         FromMinMax(new Vector2(MathF.Ceiling(X), MathF.Ceiling(Y)), Vector2.Max(new Vector2(MathF.Ceiling(X), MathF.Ceiling(Y)), new Vector2(MathF.Floor(Right), MathF.Floor(Bottom))));
 }

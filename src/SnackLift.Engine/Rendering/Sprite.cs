@@ -24,7 +24,7 @@ public sealed class Sprite
     /// <summary>The point the sprite is placed and turned about, as fractions of the region from its top left.</summary>
     public Vector2 Pivot { get; }
 
-    public float PixelsPerUnit { get; }
+    internal float PixelsPerUnit { get; }
 
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => Source.Size / PixelsPerUnit;

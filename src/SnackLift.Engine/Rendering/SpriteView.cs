@@ -10,9 +10,9 @@ public sealed class SpriteView : Drawable
     /// <summary>Size in world units; when unset, the sprite's own size.</summary>
     public Vector2? Size { get; set; }
 
-    public bool FlipX { get; set; }
+    internal bool FlipX { get; set; }
 
-    public bool FlipY { get; set; }
+    internal bool FlipY { get; set; }
 
     protected internal override void Draw(Painter painter)
     {

@@ -21,7 +21,7 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>True for a texture made to be drawn into (see <see cref="Painter.BeginTarget"/>).</summary>
-    public bool IsTarget { get; }
+    internal bool IsTarget { get; }
 
     /// <summary>False once unloaded; drawing an unloaded texture does nothing.</summary>
     public bool IsLoaded { get; internal set; } = true;

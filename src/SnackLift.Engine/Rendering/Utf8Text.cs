@@ -25,9 +25,9 @@ public sealed class Utf8Text
     /// <summary>The text as a string (made on first ask after a number was set).</summary>
     public string Text => _text ??= Encoding.UTF8.GetString(_bytes, 0, _length);
 
-    public int ByteLength => _length;
+    internal int ByteLength => _length;
 
-    public bool IsEmpty => _length == 0;
+    internal bool IsEmpty => _length == 0;
 
     /// <summary>UTF-8 bytes without the terminator.</summary>
     public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);

@@ -29,10 +29,10 @@ public class VectorDrawing : Drawable
     public Rect CacheBounds { get; set; } = new(-1f, -1f, 2f, 2f);
 
     /// <summary>True while a cache texture is held.</summary>
-    public bool HasCache => _cache is { IsLoaded: true };
+    internal bool HasCache => _cache is { IsLoaded: true };
 
     /// <summary>Drops the cached texture so the next frame paints again.</summary>
-    public void Invalidate()
+    internal void Invalidate()
     {
         _cachedPixelsPerUnit = 0f;
     }

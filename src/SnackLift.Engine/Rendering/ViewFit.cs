@@ -7,10 +7,10 @@ namespace SnackLift.Engine.Rendering;
 /// fits, centred, with bars (letterbox or pillarbox) filling the rest. The UI canvas uses it, and so can
 /// the world camera, so both agree on the play area.
 /// </summary>
-public readonly record struct ViewFit(float Scale, Rect Viewport)
+internal readonly record struct ViewFit(float Scale, Rect Viewport)
 {
     /// <summary>The largest centred rectangle of the reference's shape inside the screen, in screen pixels.</summary>
-    public static ViewFit Letterbox(Vector2 screenSize, Vector2 referenceSize)
+    internal static ViewFit Letterbox(Vector2 screenSize, Vector2 referenceSize)
     {
         if (screenSize.X <= 0f || screenSize.Y <= 0f || referenceSize.X <= 0f || referenceSize.Y <= 0f)
         {
@@ -27,6 +27,6 @@ public readonly record struct ViewFit(float Scale, Rect Viewport)
     }
 
     /// <summary>The same scale, but the whole screen is the view (the canvas grows on the long side).</summary>
-    public static ViewFit Expand(Vector2 screenSize, Vector2 referenceSize) =>
+    internal static ViewFit Expand(Vector2 screenSize, Vector2 referenceSize) =>
         Letterbox(screenSize, referenceSize) with { Viewport = new Rect(0f, 0f, screenSize.X, screenSize.Y) };
 }

@@ -14,7 +14,7 @@ namespace SnackLift.Engine.Rendering;
 /// </summary>
 public sealed class WorldCamera : Component
 {
-    public const float DefaultOrthographicSize = 5f;
+    internal const float DefaultOrthographicSize = 5f;
 
     /// <summary>Half the frame's visible height, in world units.</summary>
     public float OrthographicSize { get; set; } = DefaultOrthographicSize;
@@ -59,11 +59,11 @@ public sealed class WorldCamera : Component
 
     // ---- conversions at the runtime's screen size ------------------------------------------
 
-    public Vector2 WorldToScreen(Vector2 world) => WorldToScreen(world, Runtime.ScreenSize);
+    internal Vector2 WorldToScreen(Vector2 world) => WorldToScreen(world, Runtime.ScreenSize);
 
     public Vector2 ScreenToWorld(Vector2 pixel) => ScreenToWorld(pixel, Runtime.ScreenSize);
 
-    public float PixelsPerUnit() => PixelsPerUnit(Runtime.ScreenSize);
+    internal float PixelsPerUnit() => PixelsPerUnit(Runtime.ScreenSize);
 
     /// <summary>The world rectangle the frame shows.</summary>
     public Rect VisibleWorld() => VisibleWorld(Runtime.ScreenSize);
@@ -81,15 +81,15 @@ public sealed class WorldCamera : Component
     /// <summary>Half the visible height actually shown in the frame on a screen of this size.</summary>
     public float HalfHeight(Vector2 screenSize) => HalfHeight(OrthographicSize, KeepWidthForAspect, Frame(screenSize).Size);
 
-    public float PixelsPerUnit(Vector2 screenSize) => Frame(screenSize).Height / (2f * HalfHeight(screenSize));
+    internal float PixelsPerUnit(Vector2 screenSize) => Frame(screenSize).Height / (2f * HalfHeight(screenSize));
 
-    public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize)
+    internal Matrix3x2 WorldToScreenMatrix(Vector2 screenSize)
     {
         var frame = Frame(screenSize);
         return WorldToScreenMatrix(Centre, HalfHeight(OrthographicSize, KeepWidthForAspect, frame.Size), frame);
     }
 
-    public Vector2 WorldToScreen(Vector2 world, Vector2 screenSize)
+    internal Vector2 WorldToScreen(Vector2 world, Vector2 screenSize)
     {
         var frame = Frame(screenSize);
         float ppu = PixelsPerUnit(screenSize);
@@ -122,7 +122,7 @@ public sealed class WorldCamera : Component
     // ---- the maths, without an object (tests, tools) ---------------------------------------
 
     /// <summary>The screen rectangle a frame of <paramref name="frameShape"/> takes (zero: the whole screen).</summary>
-    public static Rect FrameOn(Vector2 frameShape, Vector2 screenSize) =>
+    internal static Rect FrameOn(Vector2 frameShape, Vector2 screenSize) =>
         frameShape.X > 0f && frameShape.Y > 0f
             ? ViewFit.Letterbox(screenSize, frameShape).Viewport
             : new Rect(0f, 0f, screenSize.X, screenSize.Y);
@@ -137,7 +137,7 @@ public sealed class WorldCamera : Component
     }
 
     /// <summary>World units (y up) to screen pixels (y down) for a camera at <paramref name="centre"/> showing <paramref name="halfHeight"/> in <paramref name="frame"/>.</summary>
-    public static Matrix3x2 WorldToScreenMatrix(Vector2 centre, float halfHeight, Rect frame)
+    internal static Matrix3x2 WorldToScreenMatrix(Vector2 centre, float halfHeight, Rect frame)
     {
         float ppu = frame.Height / (2f * halfHeight);
         return Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(frame.Centre);

@@ -14,7 +14,7 @@ public sealed class Routine
         _stack.Add(body);
     }
 
-    public Component Owner { get; }
+    internal Component Owner { get; }
 
     public bool IsRunning { get; private set; } = true;
 

@@ -16,7 +16,7 @@ public sealed class RoutineScheduler
     public int Count => _routines.Count + _started.Count;
 
     /// <summary>The routines not yet ended, for tools and tests that ask what still runs (not for per-frame use).</summary>
-    public IEnumerable<Routine> Running
+    internal IEnumerable<Routine> Running
     {
         get
         {
@@ -57,7 +57,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    public void StopAll(Component owner)
+    internal void StopAll(Component owner)
     {
         foreach (var r in _routines)
         {

@@ -48,10 +48,10 @@ public readonly struct Wait
     public static Wait ForTask(Task task) => new(WaitKind.Task, task: task);
 
     /// <summary>Run a sub-routine to its end, then resume.</summary>
-    public static Wait ForRoutine(IEnumerator<Wait> nested) => new(WaitKind.Nested, nested: nested);
+    internal static Wait ForRoutine(IEnumerator<Wait> nested) => new(WaitKind.Nested, nested: nested);
 
     /// <summary>Resume once another running routine has ended.</summary>
-    public static Wait ForRoutine(Routine routine) => new(WaitKind.Routine, routine: routine);
+    internal static Wait ForRoutine(Routine routine) => new(WaitKind.Routine, routine: routine);
 
     public static implicit operator Wait(float seconds) => new(WaitKind.GameSeconds, seconds);
 

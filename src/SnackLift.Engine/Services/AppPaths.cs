@@ -9,8 +9,8 @@ public sealed class AppPaths
 {
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "snacklift.log";
-    public const string CrashMarkerFileName = "last-run-crashed";
-    public const string CrashLogFileName = "crash.log";
+    internal const string CrashMarkerFileName = "last-run-crashed";
+    internal const string CrashLogFileName = "crash.log";
 
     private const string LinuxFolderName = "snacklift";
     private const string DesktopFolderName = "SnackLift";
@@ -80,7 +80,7 @@ public sealed class AppPaths
         Directory.CreateDirectory(ConfigDir);
     }
 
-    public static DesktopPlatform CurrentPlatform() =>
+    internal static DesktopPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? DesktopPlatform.Windows
         : OperatingSystem.IsMacOS() ? DesktopPlatform.MacOS
         : DesktopPlatform.Linux;

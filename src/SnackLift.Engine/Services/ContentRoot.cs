@@ -9,7 +9,7 @@ public static class ContentRoot
     private const int MaxLinkDepth = 32;
 
     /// <summary>The real path of <paramref name="path"/> when it lies inside <paramref name="root"/>.</summary>
-    public static bool TryResolve(string root, string path, out string resolved)
+    internal static bool TryResolve(string root, string path, out string resolved)
     {
         resolved = "";
         try

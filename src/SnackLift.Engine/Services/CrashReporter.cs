@@ -19,7 +19,7 @@ public static class CrashReporter
     private static bool _installed;
 
     /// <summary>The GPU and OpenGL version, once a window has started (crash logs name them).</summary>
-    public static string Graphics { get; set; } = "no window started";
+    internal static string Graphics { get; set; } = "no window started";
 
     /// <summary>The crash log of the installed handler ("" before <see cref="Install(FileLog, string)"/>).</summary>
     public static string CrashLogPath => _crashLogPath;

@@ -6,10 +6,10 @@ namespace SnackLift.Engine.Services;
 /// Sets aside a file the program keeps for itself but cannot use, instead of overwriting it, so a person can
 /// still look at what it held: it becomes <c>NAME.damaged-&lt;UTC stamp&gt;</c> beside itself.
 /// </summary>
-public static class DamagedFile
+internal static class DamagedFile
 {
     /// <summary>Moves the file aside; its new path, or the old one (and an error line) when it cannot be moved.</summary>
-    public static string MoveAside(string path, ILog log, string owner)
+    internal static string MoveAside(string path, ILog log, string owner)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";

@@ -5,7 +5,7 @@ namespace SnackLift.Engine.Services;
 /// <summary>The desktop's device identifier: 32 random hex digits made on first use and kept in the store.</summary>
 public static class DeviceIdentifier
 {
-    public const string StoreKey = "snacklift.device-id";
+    internal const string StoreKey = "snacklift.device-id";
     public const int Length = 32;
 
     public static string Get(ISettingsStore store)

@@ -11,7 +11,7 @@ internal static partial class DirectorySync
     private const int ReadOnly = 0;
 
     /// <summary>Syncs the folder; false when the system refused (Windows has nothing to do and says true).</summary>
-    public static bool Flush(string directory)
+    internal static bool Flush(string directory)
     {
         if (OperatingSystem.IsWindows())
         {

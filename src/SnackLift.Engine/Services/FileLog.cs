@@ -15,13 +15,13 @@ namespace SnackLift.Engine.Services;
 public sealed class FileLog : ILog, IDisposable
 {
     /// <summary>Bytes a log file may reach before it is rotated.</summary>
-    public const long DefaultMaxBytes = 1024 * 1024;
+    internal const long DefaultMaxBytes = 1024 * 1024;
 
     /// <summary>Lines kept in memory for <see cref="RecentLines"/>.</summary>
-    public const int RecentLineCount = 40;
+    internal const int RecentLineCount = 40;
 
     /// <summary>Seconds between tries of a file that could not be written.</summary>
-    public const double RetrySeconds = 30;
+    internal const double RetrySeconds = 30;
 
     private const string PreviousSuffix = ".1";
 
@@ -49,9 +49,9 @@ public sealed class FileLog : ILog, IDisposable
     public string FilePath { get; }
 
     /// <summary>The file before the last rotation.</summary>
-    public string PreviousFilePath { get; }
+    internal string PreviousFilePath { get; }
 
-    public long MaxBytes { get; }
+    internal long MaxBytes { get; }
 
     /// <summary>Lines below this level are dropped (<c>--verbose</c> lowers it to debug).</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -94,7 +94,7 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     /// <summary>The last lines written, oldest first, each ending in a line break.</summary>
-    public string[] RecentLines()
+    internal string[] RecentLines()
     {
         lock (_gate)
         {
@@ -121,7 +121,7 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     /// <summary>"2026-01-15T12:00:00.000+01:00 INFO  message", later lines of the message indented.</summary>
-    public static string FormatLine(DateTimeOffset when, string level, string message)
+    internal static string FormatLine(DateTimeOffset when, string level, string message)
     {
         string stamp = when.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
         string body = message.Contains('\n') ? message.Replace("\r\n", "\n").Replace("\n", "\n    ") : message;

@@ -13,8 +13,8 @@ namespace SnackLift.Engine.Services;
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
-    public const string FormatName = "snacklift-settings";
-    public const int FormatVersion = 1;
+    internal const string FormatName = "snacklift-settings";
+    internal const int FormatVersion = 1;
 
     /// <summary>
     /// Larger files are set aside unread. The game keeps a record of at most a million characters and a few
@@ -50,7 +50,7 @@ public sealed class FileSettingsStore : ISettingsStore
     public string FilePath { get; }
 
     /// <summary>The version before the latest write.</summary>
-    public string BackupPath { get; }
+    internal string BackupPath { get; }
 
     private string TempPath => FilePath + TempSuffix;
 

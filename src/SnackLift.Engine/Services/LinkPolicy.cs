@@ -6,15 +6,15 @@ namespace SnackLift.Engine.Services;
 /// system opener or a registered protocol handler could read as an option, a second argument or a
 /// local file is refused.
 /// </summary>
-public static class LinkPolicy
+internal static class LinkPolicy
 {
     /// <summary>Longest link accepted, in characters.</summary>
-    public const int MaxLength = 2048;
+    internal const int MaxLength = 2048;
 
     // Characters that break out of a quoted "%1" in a handler's command line or mean nothing in a URL.
     private const string Forbidden = "\"'`\\<>^|{}";
 
-    public static bool IsSafe(string? link, out string reason) => TryParse(link, out _, out reason);
+    internal static bool IsSafe(string? link, out string reason) => TryParse(link, out _, out reason);
 
     /// <summary>Checks the link and gives its parsed form, ready to hand to the opener.</summary>
     public static bool TryParse(string? link, out Uri? uri, out string reason)

@@ -9,16 +9,16 @@ public sealed class MemoryLog : ILog
     private readonly List<string> _debug = [];
 
     /// <summary>Informational lines in order.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    internal IReadOnlyList<string> Lines => _lines;
 
     public IReadOnlyList<string> Errors => _errors;
 
-    public IReadOnlyList<string> Warnings => _warnings;
+    internal IReadOnlyList<string> Warnings => _warnings;
 
-    public IReadOnlyList<string> DebugLines => _debug;
+    internal IReadOnlyList<string> DebugLines => _debug;
 
     /// <summary>Optional echo, for example a test's output helper.</summary>
-    public Action<string>? Echo { get; set; }
+    internal Action<string>? Echo { get; set; }
 
     public void Info(string message)
     {

@@ -8,7 +8,7 @@ public sealed class RecordingBrowser : IBrowser
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public IReadOnlyList<string> Refused => _refused;
+    internal IReadOnlyList<string> Refused => _refused;
 
     public bool Open(string link)
     {

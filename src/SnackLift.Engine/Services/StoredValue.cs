@@ -5,13 +5,13 @@ namespace SnackLift.Engine.Services;
 /// <summary>One value of the settings file: text or a 32-bit integer (read either way, as the memory store does).</summary>
 public readonly record struct StoredValue(string? Text, int Int, bool IsInt)
 {
-    public static StoredValue OfText(string text) => new(text, 0, false);
+    internal static StoredValue OfText(string text) => new(text, 0, false);
 
-    public static StoredValue OfInt(int value) => new(null, value, true);
+    internal static StoredValue OfInt(int value) => new(null, value, true);
 
-    public string AsText() => IsInt ? Int.ToString(CultureInfo.InvariantCulture) : Text!;
+    internal string AsText() => IsInt ? Int.ToString(CultureInfo.InvariantCulture) : Text!;
 
-    public bool TryAsInt(out int value)
+    internal bool TryAsInt(out int value)
     {
         if (IsInt)
         {

@@ -42,7 +42,7 @@ public sealed class SystemBrowser : IBrowser
     }
 
     /// <summary>What is started for a checked link on each system.</summary>
-    public static ProcessStartInfo StartInfoFor(Uri uri, DesktopPlatform platform)
+    internal static ProcessStartInfo StartInfoFor(Uri uri, DesktopPlatform platform)
     {
         if (platform == DesktopPlatform.Windows)
         {

@@ -4,17 +4,17 @@ namespace SnackLift.Engine.Services;
 public sealed record WebRequestOptions
 {
     /// <summary>Seconds from sending the request to the last byte of the body.</summary>
-    public const double DefaultTimeoutSeconds = 10;
+    internal const double DefaultTimeoutSeconds = 10;
 
     /// <summary>Largest body accepted, in bytes.</summary>
-    public const long DefaultMaxBytes = 8L * 1024 * 1024;
+    internal const long DefaultMaxBytes = 8L * 1024 * 1024;
 
-    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
+    internal TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
 
-    public long MaxBytes { get; init; } = DefaultMaxBytes;
+    internal long MaxBytes { get; init; } = DefaultMaxBytes;
 
     /// <summary>The folder <c>file:</c> addresses may read from; null refuses every <c>file:</c> address.</summary>
     public string? ContentRoot { get; init; }
 
-    public string UserAgent { get; init; } = "SnackLift";
+    internal string UserAgent { get; init; } = "SnackLift";
 }

@@ -39,7 +39,7 @@ public sealed class WebRequests : IDisposable
 
     public WebRequestOptions Options { get; }
 
-    public bool IsShutDown => _shutdown.IsCancellationRequested;
+    internal bool IsShutDown => _shutdown.IsCancellationRequested;
 
     public Task<WebResult<byte[]>> GetBytesAsync(string address, CancellationToken cancel = default) =>
         GetBytesAsync(address, Options.MaxBytes, cancel);
@@ -51,11 +51,11 @@ public sealed class WebRequests : IDisposable
         return bytes != null ? WebResult<byte[]>.Success(status, bytes) : WebResult<byte[]>.Failure(status, error);
     }
 
-    public Task<WebResult<string>> GetTextAsync(string address, CancellationToken cancel = default) =>
+    internal Task<WebResult<string>> GetTextAsync(string address, CancellationToken cancel = default) =>
         GetTextAsync(address, Options.MaxBytes, cancel);
 
     /// <summary>As the plain GET, refusing a body over <paramref name="maxBytes"/> (never more than the layer's own limit).</summary>
-    public async Task<WebResult<string>> GetTextAsync(string address, long maxBytes, CancellationToken cancel = default)
+    internal async Task<WebResult<string>> GetTextAsync(string address, long maxBytes, CancellationToken cancel = default)
     {
         var (status, bytes, charset, error) = await FetchAsync(address, Math.Min(maxBytes, Options.MaxBytes), cancel).ConfigureAwait(false);
         if (bytes == null)
@@ -67,7 +67,7 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>Cancels every running request; later requests fail at once.</summary>
-    public void Shutdown()
+    internal void Shutdown()
     {
         if (!_shutdown.IsCancellationRequested)
         {
@@ -89,7 +89,7 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>Text from bytes: the charset the server named, else a byte-order mark, else UTF-8.</summary>
-    public static string Decode(byte[] bytes, string? charset)
+    internal static string Decode(byte[] bytes, string? charset)
     {
         Encoding encoding = Encoding.UTF8;
         if (!string.IsNullOrWhiteSpace(charset))

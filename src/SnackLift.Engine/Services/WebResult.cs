@@ -25,9 +25,9 @@ public sealed class WebResult<T>
     /// <summary>The body when <see cref="Ok"/>, otherwise null.</summary>
     public T? Body { get; }
 
-    public static WebResult<T> Success(int statusCode, T body) => new(true, statusCode, "", body);
+    internal static WebResult<T> Success(int statusCode, T body) => new(true, statusCode, "", body);
 
-    public static WebResult<T> Failure(int statusCode, string error) => new(false, statusCode, error, null);
+    internal static WebResult<T> Failure(int statusCode, string error) => new(false, statusCode, error, null);
 
     public override string ToString() => Ok ? $"ok {StatusCode}" : $"failed {StatusCode}: {Error}";
 }

@@ -1,7 +1,7 @@
 namespace SnackLift.Engine.Tweens;
 
 /// <summary>Evaluates the curves of <see cref="Ease"/>: progress 0..1 in, eased progress out (0 at 0, exactly 1 at 1).</summary>
-public static class Easing
+internal static class Easing
 {
     /// <summary>How far the back curves overshoot (the customary 10 %).</summary>
     private const float BackOvershoot = 1.70158f;
@@ -13,7 +13,7 @@ public static class Easing
     /// The curve without overshoot or bounce that goes the same way (back, elastic and bounce curves become
     /// quadratic ones): what a tween follows when motion is reduced.
     /// </summary>
-    public static Ease Gentle(Ease ease) => ease switch
+    internal static Ease Gentle(Ease ease) => ease switch
     {
         Ease.InBack or Ease.InElastic or Ease.InBounce => Ease.InQuad,
         Ease.OutBack or Ease.OutElastic or Ease.OutBounce => Ease.OutQuad,
@@ -21,7 +21,7 @@ public static class Easing
         _ => ease,
     };
 
-    public static float Evaluate(Ease ease, float t)
+    internal static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)
         {

@@ -19,7 +19,7 @@ namespace SnackLift.Engine.Tweens;
 /// float, or the name of a one-float method on the target's components); "ignoretimescale" (bool);
 /// "islocal" (bool, moves in the parent's space).
 /// </summary>
-public static class TableTween
+internal static class TableTween
 {
     private const float DefaultSeconds = 1f;
 
@@ -102,7 +102,7 @@ public static class TableTween
     }
 
     /// <summary>A kick of the rotation by "amount" degrees that swings back to rest.</summary>
-    public static TweenHandle Kick(SceneObject target, IReadOnlyDictionary<string, object?> options)
+    internal static TweenHandle Kick(SceneObject target, IReadOnlyDictionary<string, object?> options)
     {
         TryNumber(options, "amount", out float amount);
         return Common(target, target.TweenKick(amount, Seconds(options)), options);
@@ -203,7 +203,7 @@ public static class TableTween
     }
 
     /// <summary>An ease from an <see cref="Ease"/> or a name such as "easeInOutQuad", "outBack" or "linear".</summary>
-    public static Ease ParseEase(object ease)
+    internal static Ease ParseEase(object ease)
     {
         if (ease is Ease e)
         {

@@ -18,29 +18,29 @@ internal sealed class Tween
     public object? Target;
 
     /// <summary>The object whose death stops the tween.</summary>
-    public SceneObject? Owner;
+    internal SceneObject? Owner;
 
-    public Component? OwnerComponent;
+    internal Component? OwnerComponent;
 
-    public IColorTarget? ColorTarget;
+    internal IColorTarget? ColorTarget;
 
     public UiRect? Rect;
 
-    public float Duration;
-    public float Delay;
+    internal float Duration;
+    internal float Delay;
     public float Elapsed;
     public Ease Ease;
     public bool Unscaled;
     public bool Started;
     public bool Done;
-    public bool Backwards;
+    internal bool Backwards;
 
     /// <summary>Extra passes still to run; -1 runs for ever.</summary>
     public int Repeats;
 
     public RepeatStyle RepeatStyle;
 
-    public bool HasFrom;
+    internal bool HasFrom;
 
     /// <summary>Start and end values: xy for vectors, x for numbers and angles, rgba for colours.</summary>
     public Vector4 From;
@@ -49,18 +49,18 @@ internal sealed class Tween
 
     public Action? WhenDone;
 
-    public Action<float>? OnValue;
+    internal Action<float>? OnValue;
 
     // Shake and kick.
-    public Vector2 Strength;
-    public int Vibrato;
-    public float Randomness;
-    public bool Snap;
-    public bool FadeOut;
-    public float Elasticity;
+    internal Vector2 Strength;
+    internal int Vibrato;
+    internal float Randomness;
+    internal bool Snap;
+    internal bool FadeOut;
+    internal float Elasticity;
     public uint Seed;
 
-    public bool OwnerAlive =>
+    internal bool OwnerAlive =>
         (Owner is null || Owner.IsAlive) && (OwnerComponent is null || OwnerComponent.IsAlive) && (ColorTarget is null || ColorTarget.IsAlive);
 
     public void Clear()

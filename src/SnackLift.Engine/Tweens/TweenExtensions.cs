@@ -14,9 +14,9 @@ public static class TweenExtensions
 {
     // ---- positions -------------------------------------------------------------------------
 
-    public static TweenHandle TweenPosition(this SceneObject o, Vector2 to, float seconds) => Start(o, TweenKind.Position, to, seconds);
+    internal static TweenHandle TweenPosition(this SceneObject o, Vector2 to, float seconds) => Start(o, TweenKind.Position, to, seconds);
 
-    public static TweenHandle TweenPositionX(this SceneObject o, float x, float seconds) => Start(o, TweenKind.PositionX, new Vector2(x), seconds);
+    internal static TweenHandle TweenPositionX(this SceneObject o, float x, float seconds) => Start(o, TweenKind.PositionX, new Vector2(x), seconds);
 
     public static TweenHandle TweenPositionY(this SceneObject o, float y, float seconds) => Start(o, TweenKind.PositionY, new Vector2(y), seconds);
 
@@ -24,11 +24,11 @@ public static class TweenExtensions
 
     public static TweenHandle TweenLocalX(this SceneObject o, float x, float seconds) => Start(o, TweenKind.LocalX, new Vector2(x), seconds);
 
-    public static TweenHandle TweenLocalY(this SceneObject o, float y, float seconds) => Start(o, TweenKind.LocalY, new Vector2(y), seconds);
+    internal static TweenHandle TweenLocalY(this SceneObject o, float y, float seconds) => Start(o, TweenKind.LocalY, new Vector2(y), seconds);
 
-    public static TweenHandle TweenAnchored(this UiRect r, Vector2 to, float seconds) => Start(r, TweenKind.Anchored, to, seconds);
+    internal static TweenHandle TweenAnchored(this UiRect r, Vector2 to, float seconds) => Start(r, TweenKind.Anchored, to, seconds);
 
-    public static TweenHandle TweenAnchoredX(this UiRect r, float x, float seconds) => Start(r, TweenKind.AnchoredX, new Vector2(x), seconds);
+    internal static TweenHandle TweenAnchoredX(this UiRect r, float x, float seconds) => Start(r, TweenKind.AnchoredX, new Vector2(x), seconds);
 
     public static TweenHandle TweenAnchoredY(this UiRect r, float y, float seconds) => Start(r, TweenKind.AnchoredY, new Vector2(y), seconds);
 
@@ -39,7 +39,7 @@ public static class TweenExtensions
 
     public static TweenHandle TweenScale(this SceneObject o, Vector2 to, float seconds) => Start(o, TweenKind.Scale, to, seconds);
 
-    public static TweenHandle TweenScaleX(this SceneObject o, float x, float seconds) => Start(o, TweenKind.ScaleX, new Vector2(x), seconds);
+    internal static TweenHandle TweenScaleX(this SceneObject o, float x, float seconds) => Start(o, TweenKind.ScaleX, new Vector2(x), seconds);
 
     public static TweenHandle TweenScaleY(this SceneObject o, float y, float seconds) => Start(o, TweenKind.ScaleY, new Vector2(y), seconds);
 
@@ -48,7 +48,7 @@ public static class TweenExtensions
 
     // ---- colour ----------------------------------------------------------------------------
 
-    public static TweenHandle TweenColor(this IColorTarget target, Color to, float seconds)
+    internal static TweenHandle TweenColor(this IColorTarget target, Color to, float seconds)
     {
         var t = Tweens(target.Object).Start(TweenKind.Color, target, target.Object, new Vector4(to.R, to.G, to.B, to.A), seconds);
         Tweens(target.Object).Bind(t, target);
@@ -115,7 +115,7 @@ public static class TweenExtensions
 
     public static int StopTweens(this Component c) => Tweens(c.Object).Stop(c);
 
-    public static bool IsTweening(this SceneObject o) => Tweens(o).IsTweening(o);
+    internal static bool IsTweening(this SceneObject o) => Tweens(o).IsTweening(o);
 
     private static TweenSystem Tweens(SceneObject o) => TweenSystem.Of(o.Runtime);
 

@@ -71,7 +71,7 @@ public readonly struct TweenHandle
     }
 
     /// <summary>Called after every update with the value (number tweens) or the eased progress (others).</summary>
-    public TweenHandle OnValue(Action<float>? onValue)
+    internal TweenHandle OnValue(Action<float>? onValue)
     {
         if (Live is { } t)
         {
@@ -135,7 +135,7 @@ public readonly struct TweenHandle
     }
 
     /// <summary>For a routine: <c>yield return tween.AsWait();</c> resumes on the first frame after the tween has ended.</summary>
-    public Wait AsWait()
+    internal Wait AsWait()
     {
         var self = this;
         return Wait.Until(() => !self.IsRunning);

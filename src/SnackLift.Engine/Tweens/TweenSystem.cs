@@ -23,7 +23,7 @@ public sealed class TweenSystem : EngineSystem
     public override int Order => 100;
 
     /// <summary>The curve of every tween that names none (<see cref="Ease.Default"/>).</summary>
-    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+    internal Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>
     /// Reduced motion: curves that overshoot or bounce run as their gentle forms (<see cref="Easing.Gentle"/>),
@@ -38,7 +38,7 @@ public sealed class TweenSystem : EngineSystem
     /// The objects whose tweens run or wait (the object of each tween's target), for tools and tests that ask
     /// what still moves (not for per-frame use).
     /// </summary>
-    public IEnumerable<SceneObject> TweenedObjects
+    internal IEnumerable<SceneObject> TweenedObjects
     {
         get
         {
@@ -130,7 +130,7 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>Stops every tween whose target lives on the object (its own and its components').</summary>
-    public int StopAllOn(SceneObject obj)
+    internal int StopAllOn(SceneObject obj)
     {
         int n = StopOwnedIn(_active, obj) + StopOwnedIn(_pending, obj);
         Compact();
@@ -138,7 +138,7 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>True while any tween of the target runs or waits.</summary>
-    public bool IsTweening(object target)
+    internal bool IsTweening(object target)
     {
         foreach (var t in _active)
         {

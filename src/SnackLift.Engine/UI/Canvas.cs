@@ -16,7 +16,7 @@ public sealed class Canvas : Component
 
     private Vector2 _reference = DefaultReferenceSize;
 
-    public Vector2 ReferenceSize
+    internal Vector2 ReferenceSize
     {
         get => _reference;
         set
@@ -42,20 +42,20 @@ public sealed class Canvas : Component
     public float Scale { get; private set; } = 1f;
 
     /// <summary>The screen rectangle the canvas covers, in pixels.</summary>
-    public Rect Viewport { get; private set; } = new(0f, 0f, DefaultReferenceSize.X, DefaultReferenceSize.Y);
+    internal Rect Viewport { get; private set; } = new(0f, 0f, DefaultReferenceSize.X, DefaultReferenceSize.Y);
 
     /// <summary>Canvas units to screen pixels (y flips: canvas y is up, screen y is down).</summary>
-    public Matrix3x2 ToScreen => new(Scale, 0f, 0f, -Scale, Viewport.Centre.X, Viewport.Centre.Y);
+    internal Matrix3x2 ToScreen => new(Scale, 0f, 0f, -Scale, Viewport.Centre.X, Viewport.Centre.Y);
 
     internal UiRect Root { get; private set; } = null!;
 
     /// <summary>Real seconds of the run at which the canvas was last switched on.</summary>
     internal double ShownAt { get; private set; }
 
-    public Vector2 ScreenToCanvas(Vector2 screen) =>
+    internal Vector2 ScreenToCanvas(Vector2 screen) =>
         new((screen.X - Viewport.Centre.X) / Scale, (Viewport.Centre.Y - screen.Y) / Scale);
 
-    public Vector2 CanvasToScreen(Vector2 canvas) =>
+    internal Vector2 CanvasToScreen(Vector2 canvas) =>
         new(Viewport.Centre.X + (canvas.X * Scale), Viewport.Centre.Y - (canvas.Y * Scale));
 
     protected internal override void OnCreated()

@@ -1,7 +1,7 @@
 namespace SnackLift.Engine.UI;
 
 /// <summary>Told when a finger pressed on its object moves past the drag threshold, while it moves, and when it lifts.</summary>
-public interface IDragReceiver
+internal interface IDragReceiver
 {
     void OnDragBegin(in UiPointerEvent e);
 

@@ -9,8 +9,8 @@ internal sealed class PointerTrack
     public bool Down;
     public int Id;
     public PointerSource Source;
-    public Vector2 PressPosition;
-    public Vector2 LastPosition;
+    internal Vector2 PressPosition;
+    internal Vector2 LastPosition;
     public IPointerUpReceiver? Up;
     public IClickReceiver? Click;
     public IDragReceiver? Drag;

@@ -42,20 +42,20 @@ public sealed class ScrollView : UiElement, IDragReceiver, IPointerDownReceiver
     public ScrollBounds Bounds { get; set; } = ScrollBounds.Elastic;
 
     /// <summary>Seconds an elastic edge takes (roughly) to spring back.</summary>
-    public float Elasticity { get; set; } = 0.1f;
+    internal float Elasticity { get; set; } = 0.1f;
 
-    public bool Inertia { get; set; } = true;
+    internal bool Inertia { get; set; } = true;
 
     /// <summary>Share of its speed the content keeps after one second of gliding.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    internal float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 Velocity { get; set; }
 
-    public bool IsDragging => _dragging;
+    internal bool IsDragging => _dragging;
 
     /// <summary>The content's anchored position. Setting it stops any glide.</summary>
-    public Vector2 ContentPosition
+    internal Vector2 ContentPosition
     {
         get => Content?.AnchoredPosition ?? Vector2.Zero;
         set
@@ -71,7 +71,7 @@ public sealed class ScrollView : UiElement, IDragReceiver, IPointerDownReceiver
     }
 
     /// <summary>Scroll position per axis, 0 at the left/bottom edge to 1 at the right/top edge.</summary>
-    public Vector2 NormalizedPosition
+    internal Vector2 NormalizedPosition
     {
         get
         {
@@ -101,7 +101,7 @@ public sealed class ScrollView : UiElement, IDragReceiver, IPointerDownReceiver
     }
 
     /// <summary>Stops any glide or spring-back where it is.</summary>
-    public void StopMovement() => Velocity = Vector2.Zero;
+    internal void StopMovement() => Velocity = Vector2.Zero;
 
     protected internal override void OnCreated()
     {

@@ -9,9 +9,9 @@ namespace SnackLift.Engine.UI;
 /// </summary>
 public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver, IClickReceiver
 {
-    public static readonly Color DefaultPressedTint = new(0.78f, 0.78f, 0.78f);
+    internal static readonly Color DefaultPressedTint = new(0.78f, 0.78f, 0.78f);
     /// <summary>Greyed but opaque: a see-through button shows what lies behind it through its face.</summary>
-    public static readonly Color DefaultDisabledTint = new(0.62f, 0.62f, 0.62f);
+    internal static readonly Color DefaultDisabledTint = new(0.62f, 0.62f, 0.62f);
 
     private bool _interactable = true;
 
@@ -32,13 +32,13 @@ public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver,
     public UiEvent Clicked { get; } = new();
 
     /// <summary>Played on every click of this button, before the listeners.</summary>
-    public Action? ClickSound { get; set; }
+    internal Action? ClickSound { get; set; }
 
-    public Color NormalTint { get; set; } = Color.White;
+    internal Color NormalTint { get; set; } = Color.White;
 
-    public Color PressedTint { get; set; } = DefaultPressedTint;
+    internal Color PressedTint { get; set; } = DefaultPressedTint;
 
-    public Color DisabledTint { get; set; } = DefaultDisabledTint;
+    internal Color DisabledTint { get; set; } = DefaultDisabledTint;
 
     /// <summary>
     /// Corner radius of the button's face in canvas units, which the keyboard focus ring follows (half the
@@ -51,10 +51,10 @@ public sealed class UiButton : UiPart, IPointerDownReceiver, IPointerUpReceiver,
     internal double ShownAt { get; private set; }
 
     /// <summary>True while a finger that went down on the button is held.</summary>
-    public bool IsPressed { get; private set; }
+    internal bool IsPressed { get; private set; }
 
     /// <summary>The tint the button's subtree is drawn with now.</summary>
-    public Color CurrentTint => !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    internal Color CurrentTint => !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
     public void OnPointerDown(in UiPointerEvent e) => IsPressed = _interactable;
 

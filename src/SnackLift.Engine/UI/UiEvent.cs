@@ -12,9 +12,9 @@ public sealed class UiEvent
     private Action[] _snapshot = [];
     private bool _dirty;
 
-    public int WiredCount => _wired.Count;
+    internal int WiredCount => _wired.Count;
 
-    public int RuntimeCount => _runtime.Count;
+    internal int RuntimeCount => _runtime.Count;
 
     /// <summary>A listener that is part of the scene: <see cref="RemoveAllListeners"/> leaves it.</summary>
     public void AddWired(Action listener)

@@ -55,7 +55,7 @@ public sealed class UiLabel : UiElement
     /// <summary>Breaks lines between words to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
-    public float LineSpacing { get; set; } = DefaultLineSpacing;
+    internal float LineSpacing { get; set; } = DefaultLineSpacing;
 
     /// <summary>The typeface, or the painter's default.</summary>
     public Font? Font { get; set; }
@@ -71,7 +71,7 @@ public sealed class UiLabel : UiElement
     public int Version => _version;
 
     /// <summary>Number of lines at the last drawing.</summary>
-    public int LineCount => _lines.Count;
+    internal int LineCount => _lines.Count;
 
     public void SetText(ReadOnlySpan<char> text)
     {
@@ -159,7 +159,7 @@ public sealed class UiLabel : UiElement
     /// wide: neighbouring copies at most <see cref="OutlineStepPixels"/> apart, so a thick outline stays round
     /// instead of showing the notches between eight copies.
     /// </summary>
-    public static int OutlineCopies(float pixels) =>
+    internal static int OutlineCopies(float pixels) =>
         Math.Clamp((int)MathF.Ceiling(MathF.Tau * MathF.Abs(pixels) / OutlineStepPixels), MinOutlineCopies, MaxOutlineCopies);
 
     private void Layout(Painter painter, Font font, float width)

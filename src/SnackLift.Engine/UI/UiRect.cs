@@ -73,7 +73,7 @@ public sealed class UiRect : Component
     public Vector2 RectSize => SizeIn(ParentSize);
 
     /// <summary>The rectangle in the element's own space: the pivot at the origin, y up.</summary>
-    public Rect LocalRect => RectFor(RectSize);
+    internal Rect LocalRect => RectFor(RectSize);
 
     /// <summary>The UI rectangle of the parent object, or null at the top of a canvas.</summary>
     public UiRect? ParentRect => Object.Parent?.Get<UiRect>();
@@ -106,7 +106,7 @@ public sealed class UiRect : Component
     public static UiRect Of(SceneObject obj) => obj.Get<UiRect>() ?? obj.Add<UiRect>();
 
     /// <summary>Anchors both corners to the same point of the parent (a fixed-size element).</summary>
-    public UiRect Anchor(Vector2 anchor) => SetAnchors(anchor, anchor);
+    internal UiRect Anchor(Vector2 anchor) => SetAnchors(anchor, anchor);
 
     /// <summary>Fills the parent, inset by nothing (grow or shrink it with <see cref="Size"/>).</summary>
     public UiRect Stretch()

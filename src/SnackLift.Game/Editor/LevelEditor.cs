@@ -32,7 +32,13 @@ public sealed class LevelEditor : Component
 
     public EditorSetup setup = null!;
 
-    public static LevelEditor? instance;
+    private static readonly RuntimeSlot<LevelEditor?> InstanceSlot = new("LevelEditor.instance");
+
+    public static LevelEditor? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     private readonly LevelLoader _loader = new(TemplateRegistry.CreateDefault());
     private readonly Dictionary<LevelObject, SceneObject> _placed = new(ReferenceEqualityComparer.Instance);

@@ -67,7 +67,13 @@ public sealed class GameManager : Component
 
     public Template[] levels = [];
 
-    public static GameManager instance = null!;
+    private static readonly RuntimeSlot<GameManager?> InstanceSlot = new("GameManager.instance");
+
+    public static GameManager instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     public SceneObject gameStart = null!;
 

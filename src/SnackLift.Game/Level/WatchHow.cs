@@ -20,7 +20,13 @@ public sealed class WatchHow : Component
     /// <summary>The replay's finger: a pointer id no mouse, touch, key or pad of the player's takes.</summary>
     public const int FingerId = 300;
 
-    public static WatchHow instance = null!;
+    private static readonly RuntimeSlot<WatchHow?> InstanceSlot = new("WatchHow.instance");
+
+    public static WatchHow instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     public TransitionController screens = null!;
 

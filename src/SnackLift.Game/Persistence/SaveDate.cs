@@ -1,4 +1,5 @@
 using System.Globalization;
+using SnackLift.Engine;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Persistence;
@@ -14,8 +15,14 @@ public static class SaveDate
 
     private static readonly string[] RoundTripReadFormats = ["yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'FFFFFFFK", "yyyy'-'MM'-'dd'T'HH':'mm':'ssK"];
 
+    private static readonly RuntimeSlot<WallClock> ClockSlot = new("SaveDate.Clock", WallClock.System);
+
     /// <summary>The clock behind "now" in new records and the culture for old ones; the store sets it from the runtime.</summary>
-    public static WallClock Clock { get; set; } = WallClock.System;
+    public static WallClock Clock
+    {
+        get => ClockSlot.Value;
+        set => ClockSlot.Value = value;
+    }
 
     /// <summary>The text to store for a local moment.</summary>
     public static string Format(DateTime localMoment) => localMoment.ToString(RoundTripFormat, CultureInfo.InvariantCulture);

@@ -26,8 +26,14 @@ public sealed class SaveManager : Component
     /// <summary>Game-time seconds between a reset and the reload of the game scene.</summary>
     public const float ReloadDelaySeconds = 1f;
 
+    private static readonly RuntimeSlot<SaveManager?> InstanceSlot = new("SaveManager.Instance");
+
     /// <summary>The registered store.</summary>
-    public static SaveManager Instance { get; set; } = null!;
+    public static SaveManager Instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The record in memory; a new object after every load.</summary>
     public SaveState state = null!;
@@ -45,8 +51,8 @@ public sealed class SaveManager : Component
     {
         SaveDate.Clock = Runtime.Clock;
 
-        // A store left over from another runtime (a previous run in the same process) does not count.
-        if (Instance is null || !Instance.IsAlive || Instance.Runtime != Runtime)
+        // The first store of a run registers and outlives scene loads; a later scene's copy hands over and goes.
+        if (Instance is null)
         {
             Instance = this;
             DontDestroyOnReload.Keep(Object);

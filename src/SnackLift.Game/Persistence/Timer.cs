@@ -28,7 +28,13 @@ public sealed class Timer : Component
 
     public const string CountdownSuffix = " minutes";
 
-    public static Timer? instance;
+    private static readonly RuntimeSlot<Timer?> InstanceSlot = new("Timer.instance");
+
+    public static Timer? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public UiLabel levelTimerText = null!;
 

@@ -54,10 +54,14 @@ public sealed class Player : Component, IContactHandler
 
     public delegate void TriggerEnter();
 
+    private static readonly RuntimeSlot<TriggerEnter?> TriggerEnterHandlers = new("Player.triggerEnter");
+
     /// <summary>Carriers listen here for their let-go; the player itself never raises it.</summary>
-#pragma warning disable CS0067 // raised by nothing in the game: carriers only subscribe and unsubscribe
-    public static event TriggerEnter? triggerEnter;
-#pragma warning restore CS0067
+    public static event TriggerEnter? triggerEnter
+    {
+        add => TriggerEnterHandlers.Value += value;
+        remove => TriggerEnterHandlers.Value -= value;
+    }
 
     public SoundSource? jumpAudioSource;
 

@@ -10,7 +10,8 @@ namespace SnackLift.Game.Players;
 /// every finger lifted raises <see cref="mouseUp"/>. Only the moments matter, never where the finger is;
 /// the few that need the place (a draggable platform) take the same fingers with their positions from
 /// <see cref="touchDown"/>, <see cref="touchMove"/> and <see cref="touchUp"/>.
-/// The events belong to the class, so subscribers keep their handlers while surfaces come and go. It binds
+/// The events belong to the class (in each runtime, a list of its own), so subscribers keep their handlers while
+/// surfaces come and go. It binds
 /// itself to the <see cref="TouchSurface"/> on its object (adding one when the object has none); while the
 /// object is inactive the surface hears nothing, so nothing is raised, and while a panel covers it no finger
 /// goes down on it.
@@ -21,21 +22,48 @@ public sealed class inputManager : Component
 
     public delegate void MouseUp();
 
-    public static event MouseDown? mouseDown;
+    // Each runtime keeps its own handlers, so two runs in one process never hear each other's fingers.
+    private static readonly RuntimeSlot<MouseDown?> MouseDownHandlers = new("inputManager.mouseDown");
+    private static readonly RuntimeSlot<MouseUp?> MouseUpHandlers = new("inputManager.mouseUp");
+    private static readonly RuntimeSlot<Touch?> TouchDownHandlers = new("inputManager.touchDown");
+    private static readonly RuntimeSlot<Touch?> TouchMoveHandlers = new("inputManager.touchMove");
+    private static readonly RuntimeSlot<Touch?> TouchUpHandlers = new("inputManager.touchUp");
 
-    public static event MouseUp? mouseUp;
+    public static event MouseDown? mouseDown
+    {
+        add => MouseDownHandlers.Value += value;
+        remove => MouseDownHandlers.Value -= value;
+    }
+
+    public static event MouseUp? mouseUp
+    {
+        add => MouseUpHandlers.Value += value;
+        remove => MouseUpHandlers.Value -= value;
+    }
 
     /// <summary>A finger on the surface, with where it is on the screen.</summary>
     public delegate void Touch(UiPointerEvent finger);
 
     /// <summary>A finger went down on the surface (raised before <see cref="mouseDown"/>).</summary>
-    public static event Touch? touchDown;
+    public static event Touch? touchDown
+    {
+        add => TouchDownHandlers.Value += value;
+        remove => TouchDownHandlers.Value -= value;
+    }
 
     /// <summary>A finger that went down on the surface moved, while nothing covers the surface where it is.</summary>
-    public static event Touch? touchMove;
+    public static event Touch? touchMove
+    {
+        add => TouchMoveHandlers.Value += value;
+        remove => TouchMoveHandlers.Value -= value;
+    }
 
     /// <summary>A finger that went down on the surface came up (raised before <see cref="mouseUp"/>).</summary>
-    public static event Touch? touchUp;
+    public static event Touch? touchUp
+    {
+        add => TouchUpHandlers.Value += value;
+        remove => TouchUpHandlers.Value -= value;
+    }
 
     private TouchSurface? _surface;
     private Action<UiPointerEvent>? _down;
@@ -61,10 +89,10 @@ public sealed class inputManager : Component
     }
 
     /// <summary>Raises <see cref="mouseDown"/>; what the surface's pointer-down calls.</summary>
-    public void OnPointerDown() => mouseDown?.Invoke();
+    public void OnPointerDown() => MouseDownHandlers.Value?.Invoke();
 
     /// <summary>Raises <see cref="mouseUp"/>; what the surface's pointer-up calls.</summary>
-    public void OnPointerUp() => mouseUp?.Invoke();
+    public void OnPointerUp() => MouseUpHandlers.Value?.Invoke();
 
     // While a replay is watched its finger plays alone: the player's own presses go nowhere.
     private static bool Ignored(in UiPointerEvent e) => GameManager.instance is { watching: true } && e.Source != PointerSource.Replay;
@@ -76,7 +104,7 @@ public sealed class inputManager : Component
             return;
         }
 
-        touchDown?.Invoke(e);
+        TouchDownHandlers.Value?.Invoke(e);
         OnPointerDown();
     }
 
@@ -84,7 +112,7 @@ public sealed class inputManager : Component
     {
         if (!Ignored(e))
         {
-            touchMove?.Invoke(e);
+            TouchMoveHandlers.Value?.Invoke(e);
         }
     }
 
@@ -95,7 +123,7 @@ public sealed class inputManager : Component
             return;
         }
 
-        touchUp?.Invoke(e);
+        TouchUpHandlers.Value?.Invoke(e);
         OnPointerUp();
     }
 }

@@ -29,9 +29,21 @@ public sealed class smoothFollow : Component
 
     public delegate void InputOff();
 
-    public static event InputOn? inputOn;
+    // Each runtime keeps its own handlers, so switching input in one run leaves another's alone.
+    private static readonly RuntimeSlot<InputOn?> InputOnHandlers = new("smoothFollow.inputOn");
+    private static readonly RuntimeSlot<InputOff?> InputOffHandlers = new("smoothFollow.inputOff");
 
-    public static event InputOff? inputOff;
+    public static event InputOn? inputOn
+    {
+        add => InputOnHandlers.Value += value;
+        remove => InputOnHandlers.Value -= value;
+    }
+
+    public static event InputOff? inputOff
+    {
+        add => InputOffHandlers.Value += value;
+        remove => InputOffHandlers.Value -= value;
+    }
 
     /// <summary>Reference width of the view, in pixels.</summary>
     public int targetWidth;
@@ -132,11 +144,11 @@ public sealed class smoothFollow : Component
     {
         if (value)
         {
-            inputOn?.Invoke();
+            InputOnHandlers.Value?.Invoke();
         }
         else
         {
-            inputOff?.Invoke();
+            InputOffHandlers.Value?.Invoke();
         }
     }
 

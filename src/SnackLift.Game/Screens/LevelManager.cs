@@ -59,7 +59,13 @@ public sealed class LevelManager : Component
     /// </summary>
     public UiRect? tutorialBtn;
 
-    public static LevelManager instance = null!;
+    private static readonly RuntimeSlot<LevelManager?> InstanceSlot = new("LevelManager.instance");
+
+    public static LevelManager instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     private int levelNo;
 
@@ -85,7 +91,7 @@ public sealed class LevelManager : Component
         int playerLevel = LastButtonLevel(state.playerLevel);
         levelNo = playerLevel;
         var gm = GameManager.instance;
-        if (gm is not null && gm.IsAlive && gm.Runtime == Runtime && gm.currentLevelNo < levelNo)
+        if (gm is not null && gm.IsAlive && gm.currentLevelNo < levelNo)
         {
             levelNo = Math.Max(1, gm.currentLevelNo + 1);
         }

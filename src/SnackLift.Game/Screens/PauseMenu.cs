@@ -19,7 +19,13 @@ public sealed class PauseMenu : Component
 
     public TransitionController screens = null!;
 
-    public static PauseMenu instance = null!;
+    private static readonly RuntimeSlot<PauseMenu?> InstanceSlot = new("PauseMenu.instance");
+
+    public static PauseMenu instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     private IWindowEvents? _window;
     private Action _onFocusLost = null!;

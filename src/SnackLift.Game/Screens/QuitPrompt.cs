@@ -12,7 +12,13 @@ public sealed class QuitPrompt : Component
 {
     public SceneObject panel = null!;
 
-    public static QuitPrompt instance = null!;
+    private static readonly RuntimeSlot<QuitPrompt?> InstanceSlot = new("QuitPrompt.instance");
+
+    public static QuitPrompt instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     protected override void OnCreated() => instance = this;
 

@@ -87,7 +87,13 @@ public sealed class TransitionController : Component
     /// <summary>A clear cover over every panel, up while the shutters run, so a press then starts nothing.</summary>
     public SceneObject? guard;
 
-    public static TransitionController instance = null!;
+    private static readonly RuntimeSlot<TransitionController?> InstanceSlot = new("TransitionController.instance");
+
+    public static TransitionController instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     private Action _open = null!;
     private Action _hideUp = null!;

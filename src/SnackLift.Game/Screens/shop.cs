@@ -23,7 +23,7 @@ public sealed class shop : Component
         var screens = TransitionController.instance;
         screens.Animate(screens.levelSelection);
         var gm = GameManager.instance;
-        if (gm is not null && gm.IsAlive && gm.Runtime == Runtime)
+        if (gm is not null && gm.IsAlive)
         {
             gm.Object.SetActive(false);
             gm.popup?.SetActive(false);

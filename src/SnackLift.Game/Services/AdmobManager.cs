@@ -29,13 +29,25 @@ public sealed class AdmobManager : Component
 
     private IRewardedVideo rewardVideoAd = null!;
 
-    public static AdmobManager instance = null!;
+    private static readonly RuntimeSlot<AdmobManager?> InstanceSlot = new("AdmobManager.instance");
+
+    public static AdmobManager instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Setting: opened when a video is asked for and none is loaded.</summary>
     public SceneObject? errorPopup;
 
-    /// <summary>Games finished since the last interstitial was shown; 0 when the program starts, never stored.</summary>
-    public static int adCount;
+    private static readonly RuntimeSlot<int> AdCountSlot = new("AdmobManager.adCount");
+
+    /// <summary>Games finished since the last interstitial was shown; 0 when the run starts, never stored.</summary>
+    public static int adCount
+    {
+        get => AdCountSlot.Value;
+        set => AdCountSlot.Value = value;
+    }
 
     /// <summary>Setting: unit ids and the test device, from the game's ad settings file.</summary>
     public AdSettings settings = new();
@@ -288,7 +300,7 @@ public sealed class AdmobManager : Component
 
     /// <summary>The level flow controller of this scene, if one has started.</summary>
     private GameManager? LevelFlow =>
-        GameManager.instance is { IsAlive: true } gm && gm.Runtime == Runtime ? gm : null;
+        GameManager.instance is { IsAlive: true } gm ? gm : null;
 
     // ---- banner events -----------------------------------------------------------------------
 

@@ -14,5 +14,5 @@ public sealed class BannerHandler : Component
 
     // Nothing to do before an ad manager of this scene has started.
     private AdmobManager? Manager =>
-        AdmobManager.instance is { IsAlive: true } ads && ads.Runtime == Runtime ? ads : null;
+        AdmobManager.instance is { IsAlive: true } ads ? ads : null;
 }

@@ -16,7 +16,13 @@ public sealed class GAManager : Component
     /// <summary>Item id prefix when a resource event names none ("Coins25" for 25).</summary>
     public const string DefaultItemIdPrefix = "Coins";
 
-    public static GAManager instance = null!;
+    private static readonly RuntimeSlot<GAManager?> InstanceSlot = new("GAManager.instance");
+
+    public static GAManager instance
+    {
+        get => InstanceSlot.Value!;
+        set => InstanceSlot.Value = value;
+    }
 
     private IAnalytics? _sdk;
 

@@ -4,12 +4,13 @@ namespace SnackLift.Game.Util;
 
 /// <summary>
 /// Base of a scene component of which one is looked up on first use. The component registers nothing: the
-/// lookup searches the loaded scene, keeps what it found, and searches again while it has found nothing.
+/// lookup searches the loaded scene, keeps what it found (each runtime its own), and searches again while it has
+/// found nothing or what it found has gone with its scene.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Component
 {
-    private static T? _Instance;
+    private static readonly RuntimeSlot<T?> _Instance = new(typeof(T).Name + ".Instance");
 
     protected Singleton()
     {
@@ -21,12 +22,18 @@ public abstract class Singleton<T> : Component
         get
         {
             var scene = Runtime.Current;
-            if (_Instance is null || !_Instance.IsAlive || _Instance.Runtime != scene)
+            if (scene is null)
             {
-                _Instance = scene?.FindComponent<T>();
+                return null;
             }
 
-            return _Instance;
+            var found = _Instance.Value;
+            if (found is null || !found.IsAlive)
+            {
+                _Instance.Value = found = scene.FindComponent<T>();
+            }
+
+            return found;
         }
     }
 }

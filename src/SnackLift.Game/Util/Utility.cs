@@ -492,7 +492,13 @@ public static class Utility
     public const string DefaultConnectivityCheckAddress = "https://example.com/";
 
     /// <summary>The site <see cref="CheckInternetAvailability(Action{bool}?)"/> fetches unless the settings name another.</summary>
-    public static string ConnectivityCheckAddress { get; set; } = DefaultConnectivityCheckAddress;
+    public static string ConnectivityCheckAddress
+    {
+        get => ConnectivityCheckSlot.Value;
+        set => ConnectivityCheckSlot.Value = value;
+    }
+
+    private static readonly RuntimeSlot<string> ConnectivityCheckSlot = new("Utility.ConnectivityCheckAddress", DefaultConnectivityCheckAddress);
 
     /// <summary>Tells the callback whether the network answers, through the current runtime's requests.</summary>
     public static IEnumerator<Wait> CheckInternetAvailability(Action<bool>? action)

@@ -33,12 +33,11 @@ public static class DemoScene
 
     private static readonly Color[] BlockColours = [Berry, Mint, Honey, Plum, Cream];
 
-    /// <summary>Start on the UI page instead of the world demo.</summary>
-    public static bool OpenUiPage { get; set; }
+    /// <param name="openUiPage">Start on the UI page instead of the world demo.</param>
+    public static void Register(Runtime runtime, bool openUiPage = false) =>
+        runtime.Scenes.Register(Index, Name, rt => Build(rt, openUiPage));
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Index, Name, Build);
-
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime, bool openUiPage = false)
     {
         var drawing = runtime.GetSystem<DrawingSystem>();
         drawing.SetSortingLayers("Backdrop", "Default", "Effects");
@@ -96,7 +95,7 @@ public static class DemoScene
         runtime.CreateObject("Clicks").Add<DemoClickBurst>();
         AddPile(runtime);
         drawing.AddScreenLayer(new DemoOverlay(runtime));
-        DemoUiPage.Build(runtime, OpenUiPage);
+        DemoUiPage.Build(runtime, openUiPage);
     }
 
     private static void AddSprites(Runtime runtime, Painter painter)

@@ -6,8 +6,6 @@ namespace SnackLift.Game.Tests.Levels;
 
 public class GameManagerTests
 {
-    public GameManagerTests() => AdmobManager.adCount = 0;
-
     [Theory]
     [InlineData(0, "Level 00")]
     [InlineData(7, "Level 07")]

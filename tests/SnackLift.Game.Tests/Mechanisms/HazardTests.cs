@@ -179,7 +179,7 @@ public class HazardTests
 
         public bool EyeFollowed { get; private set; }
 
-        protected override void OnAfterLate()
+        protected internal override void OnAfterLate()
         {
             var player = Runtime.FindComponent<Players.Player>();
             var target = Runtime.FindComponent<Target>();

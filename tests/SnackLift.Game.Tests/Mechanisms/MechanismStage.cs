@@ -16,8 +16,7 @@ namespace SnackLift.Game.Tests.Mechanisms;
 /// <summary>
 /// The game scene in a headless host playing one level written as level-file objects: a wide ground whose top
 /// is at height 0, the player resting on it at x = 0 (unless the objects place one), the target far off, and
-/// whatever the test adds. The start panel is closed, so time runs and input is on. Dispose removes every
-/// object, so no handler of the class-wide events outlives the test.
+/// whatever the test adds. The start panel is closed, so time runs and input is on. Dispose ends the run.
 /// </summary>
 internal sealed class MechanismStage : IDisposable
 {
@@ -95,13 +94,5 @@ internal sealed class MechanismStage : IDisposable
     public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
 
-    public void Dispose()
-    {
-        foreach (var root in Rt.Roots.ToArray())
-        {
-            root.Destroy();
-        }
-
-        Host.Step();
-    }
+    public void Dispose() => Host.Dispose();
 }

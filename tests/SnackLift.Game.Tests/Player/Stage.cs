@@ -21,8 +21,7 @@ namespace SnackLift.Game.Tests.Player;
 /// <summary>
 /// The game scene in a headless host playing one small level: a ground slab whose top is at height 0, the
 /// camera markers at -2 and 6, and the player resting on the ground. The start panel is closed (time runs,
-/// input on) unless asked otherwise. Dispose removes every object, so no handler of the class-wide events
-/// outlives the test.
+/// input on) unless asked otherwise. Dispose ends the run.
 /// </summary>
 internal sealed class Stage : IDisposable
 {
@@ -40,7 +39,6 @@ internal sealed class Stage : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Analytics = new MemoryAnalytics();
         Rt.Services.Set<IAnalytics>(Analytics);
-        AdmobManager.adCount = 0;
         if (drawInto is not null)
         {
             Drawing = Rt.AddSystem(new DrawingSystem(new Painter(drawInto)));
@@ -159,15 +157,7 @@ internal sealed class Stage : IDisposable
         Release();
     }
 
-    public void Dispose()
-    {
-        foreach (var root in Rt.Roots.ToArray())
-        {
-            root.Destroy();
-        }
-
-        Host.Step();
-    }
+    public void Dispose() => Host.Dispose();
 
     private void BuildLevel(SceneObject root, bool moveCam, bool animateStart, Action<Stage>? build)
     {

@@ -19,7 +19,6 @@ internal sealed class ScreensHost
 {
     public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null, ISettingsStore? store = null, Vector2? screen = null, IPaintBackend? drawInto = null)
     {
-        AdmobManager.adCount = 0;
         store ??= new MemorySettingsStore();
         if (record is not null)
         {

@@ -29,7 +29,6 @@ internal sealed class AdsHost
 
     public AdsHost(Action<SaveState>? record = null, float loadSeconds = LoadSeconds, double failureRate = 0, bool testMode = false, int levelCount = 12, Template[]? levels = null)
     {
-        AdmobManager.adCount = 0;
         var store = new MemorySettingsStore();
         var state = new SaveState { playerLevel = 5 };
         record?.Invoke(state);

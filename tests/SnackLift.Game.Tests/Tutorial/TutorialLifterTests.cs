@@ -109,45 +109,39 @@ public class TutorialLifterTests
         var t = new TutorialHost();
         int downs = 0;
         inputManager.MouseDown count = () => downs++;
-        inputManager.mouseDown += count;
-        try
+        // The handler is this run's: it goes with the host, so no other test hears it.
+        inputManager.mouseDown += () => downs++;
+        t.Gm.CloseGameStartPanel();
+        // As after an opening pan: input off until something switches it on.
+        t.Runtime.FindComponent<smoothFollow>()!.Input(false);
+        Assert.False(t.InputOn);
+
+        // While a hint is up it takes the finger: nothing reaches the player.
+        t.Host.Tap();
+        Assert.Equal(0, downs);
+
+        for (int hint = 0; hint < 3; hint++)
         {
-            t.Gm.CloseGameStartPanel();
-            // As after an opening pan: input off until something switches it on.
-            t.Runtime.FindComponent<smoothFollow>()!.Input(false);
-            Assert.False(t.InputOn);
-
-            // While a hint is up it takes the finger: nothing reaches the player.
-            t.Host.Tap();
-            Assert.Equal(0, downs);
-
-            for (int hint = 0; hint < 3; hint++)
+            if (hint > 0)
             {
-                if (hint > 0)
-                {
-                    t.MovePlayer(TutorialHost.Home);
-                    t.MovePlayer(hint == 1 ? TutorialHost.Zone1 : TutorialHost.Zone2);
-                    Assert.Equal(0f, t.Scale);
-                    t.Host.RunSeconds(TutorialHint.GuardSeconds + 0.1);
-                    t.Host.Tap();
-                    t.Host.Step();
-                    Assert.Equal(0, downs);
-                }
-                else
-                {
-                    t.Dismiss();
-                }
-
-                Assert.Equal(1f, t.Scale);
-                Assert.True(t.InputOn);
+                t.MovePlayer(TutorialHost.Home);
+                t.MovePlayer(hint == 1 ? TutorialHost.Zone1 : TutorialHost.Zone2);
+                Assert.Equal(0f, t.Scale);
+                t.Host.RunSeconds(TutorialHint.GuardSeconds + 0.1);
                 t.Host.Tap();
-                Assert.Equal(1, downs);
-                downs = 0;
+                t.Host.Step();
+                Assert.Equal(0, downs);
             }
-        }
-        finally
-        {
-            inputManager.mouseDown -= count;
+            else
+            {
+                t.Dismiss();
+            }
+
+            Assert.Equal(1f, t.Scale);
+            Assert.True(t.InputOn);
+            t.Host.Tap();
+            Assert.Equal(1, downs);
+            downs = 0;
         }
     }
 

@@ -40,7 +40,18 @@ public class SingletonTests
     }
 
     [Fact]
-    public void A_plain_singleton_is_made_once() => Assert.Same(Settings.Instance, Settings.Instance);
+    public void A_plain_singleton_is_made_once_in_each_runtime()
+    {
+        var first = new HeadlessHost();
+        var made = Settings.Instance;
+        Assert.Same(made, Settings.Instance);
+
+        _ = new HeadlessHost();
+        Assert.NotSame(made, Settings.Instance);
+
+        first.Step();
+        Assert.Same(made, Settings.Instance);
+    }
 
     [Fact]
     public void Kept_objects_survive_a_scene_load_even_when_placed_under_a_parent()

@@ -105,7 +105,7 @@ public sealed class UtilityFilesAndPointerTests : IDisposable
 
         public int Frame { get; private set; }
 
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
             Frame++;
             if (Utility.ObjectTouched(Object))

@@ -6,5 +6,5 @@ namespace SnackLift.Engine.Platform.Ads;
 public sealed record AdCreative(string Title, string Tagline, Sprite? Image = null, string? Link = null)
 {
     /// <summary>Shown when nobody supplies creatives.</summary>
-    public static readonly AdCreative TestCard = new("Local ad network", "A test ad: nothing to install");
+    internal static readonly AdCreative TestCard = new("Local ad network", "A test ad: nothing to install");
 }

@@ -6,7 +6,7 @@ public sealed class AdRequest
     internal AdRequest(IReadOnlyList<string> testDevices) => TestDevices = testDevices;
 
     /// <summary>Devices that must be served test ads only.</summary>
-    public IReadOnlyList<string> TestDevices { get; }
+    internal IReadOnlyList<string> TestDevices { get; }
 
-    public bool IsTestRequest => TestDevices.Count > 0;
+    internal bool IsTestRequest => TestDevices.Count > 0;
 }

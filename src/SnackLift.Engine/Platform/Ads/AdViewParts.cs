@@ -3,13 +3,13 @@ using SnackLift.Engine.UI;
 namespace SnackLift.Engine.Platform.Ads;
 
 /// <summary>The pieces of a full-screen ad that its ad object changes while it is on screen.</summary>
-public sealed class AdViewParts(SceneObject root, SceneObject close, UiLabel counter, UiLabel caption)
+internal sealed class AdViewParts(SceneObject root, SceneObject close, UiLabel counter, UiLabel caption)
 {
-    public SceneObject Root { get; } = root;
+    internal SceneObject Root { get; } = root;
 
     public SceneObject Close { get; } = close;
 
-    public UiLabel Counter { get; } = counter;
+    internal UiLabel Counter { get; } = counter;
 
     public UiLabel Caption { get; } = caption;
 }

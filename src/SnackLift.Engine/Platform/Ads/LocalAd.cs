@@ -7,7 +7,7 @@ namespace SnackLift.Engine.Platform.Ads;
 /// </summary>
 public abstract class LocalAd
 {
-    public const string NoFillMessage = "No fill from the local ad network";
+    internal const string NoFillMessage = "No fill from the local ad network";
 
     private float _loadLeft;
 
@@ -26,7 +26,7 @@ public abstract class LocalAd
     public LocalAdState State { get; protected set; }
 
     /// <summary>What the ad shows; set when a load fills.</summary>
-    public AdCreative Creative { get; private set; } = AdCreative.TestCard;
+    internal AdCreative Creative { get; private set; } = AdCreative.TestCard;
 
     internal LocalAdNetwork Network { get; }
 

@@ -34,9 +34,9 @@ public sealed class LocalAdNetwork : EngineSystem, IAdNetwork
     /// <summary>Runs after tweens and animators, so an ad opened this frame is drawn this frame.</summary>
     public override int Order => 300;
 
-    public int InitializeCount { get; private set; }
+    internal int InitializeCount { get; private set; }
 
-    public bool IsInitialized { get; private set; }
+    internal bool IsInitialized { get; private set; }
 
     /// <summary>Every load asked for, oldest first.</summary>
     public IReadOnlyList<AdLoadRecord> Loads => _loads;
@@ -47,7 +47,7 @@ public sealed class LocalAdNetwork : EngineSystem, IAdNetwork
     public LocalRewardedVideo Video => _video;
 
     /// <summary>Every banner and interstitial made and not destroyed, oldest first.</summary>
-    public IEnumerable<LocalAd> LiveAds
+    internal IEnumerable<LocalAd> LiveAds
     {
         get
         {

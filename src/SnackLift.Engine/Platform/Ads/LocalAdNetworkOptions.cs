@@ -10,24 +10,24 @@ public sealed class LocalAdNetworkOptions
     public double FailureRate { get; init; } = 0.2;
 
     /// <summary>Real seconds from the initialisation call to its completion.</summary>
-    public float InitializeSeconds { get; init; } = 0.2f;
+    internal float InitializeSeconds { get; init; } = 0.2f;
 
     /// <summary>Real seconds an interstitial stays on screen before its close control appears.</summary>
-    public float InterstitialCloseDelaySeconds { get; init; } = 2f;
+    internal float InterstitialCloseDelaySeconds { get; init; } = 2f;
 
     /// <summary>Real seconds a rewarded video plays before it grants its reward.</summary>
-    public float RewardedVideoSeconds { get; init; } = 5f;
+    internal float RewardedVideoSeconds { get; init; } = 5f;
 
-    public string RewardType { get; init; } = "Reward";
+    internal string RewardType { get; init; } = "Reward";
 
-    public double RewardAmount { get; init; } = 1;
+    internal double RewardAmount { get; init; } = 1;
 
     /// <summary>Seed of the fill-or-fail draws; none means a different run each start.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Sort order of the ads' canvas: above every game canvas.</summary>
-    public int CanvasSortOrder { get; init; } = 1000;
+    internal int CanvasSortOrder { get; init; } = 1000;
 
     /// <summary>Height of a full-width banner in canvas units (the window's short side is about 1080).</summary>
-    public float BannerHeight { get; init; } = 170f;
+    internal float BannerHeight { get; init; } = 170f;
 }

@@ -8,7 +8,7 @@ namespace SnackLift.Engine.Platform.Ads;
 /// The local network's own look for its three formats, built from UI parts on the ads' canvas. Deliberately
 /// plain and neutral, so an ad never passes for a panel of the game.
 /// </summary>
-public static class LocalAdViews
+internal static class LocalAdViews
 {
     private const float TitleSize = 46f;
     private const float TaglineSize = 32f;
@@ -85,7 +85,7 @@ public static class LocalAdViews
     }
 
     /// <summary>A full-screen card; its close control starts hidden (the ad shows it after its delay).</summary>
-    public static AdViewParts Interstitial(SceneObject canvas, AdCreative creative, Action onTap, Action onClose)
+    internal static AdViewParts Interstitial(SceneObject canvas, AdCreative creative, Action onTap, Action onClose)
     {
         var root = Cover(canvas, "Interstitial", Veil);
         var card = root.CreateUi("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1380f));

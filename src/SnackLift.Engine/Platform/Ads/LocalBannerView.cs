@@ -7,7 +7,7 @@ namespace SnackLift.Engine.Platform.Ads;
 /// when its load fills; <see cref="Show"/> and <see cref="Hide"/> switch it any number of times. A tap raises
 /// opening and leaving the application, opens the creative's link, then closed.
 /// </summary>
-public sealed class LocalBannerView : LocalAd, IBannerView
+internal sealed class LocalBannerView : LocalAd, IBannerView
 {
     private readonly Action _onTap;
     private SceneObject? _view;
@@ -28,7 +28,7 @@ public sealed class LocalBannerView : LocalAd, IBannerView
     public AdPosition Position { get; }
 
     /// <summary>True while the strip is on screen: loaded and not hidden.</summary>
-    public bool IsOnScreen => State == LocalAdState.Loaded && _visible;
+    internal bool IsOnScreen => State == LocalAdState.Loaded && _visible;
 
     /// <summary>The strip's object while one is built (for tests and screenshots).</summary>
     public SceneObject? View => _view;

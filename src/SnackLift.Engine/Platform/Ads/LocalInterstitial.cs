@@ -5,7 +5,7 @@ namespace SnackLift.Engine.Platform.Ads;
 /// <see cref="LocalAdNetworkOptions.InterstitialCloseDelaySeconds"/> of real time. Showing raises opening;
 /// closing raises closed and uses the ad up; a tap on the card raises leaving the application and opens its link.
 /// </summary>
-public sealed class LocalInterstitial : LocalAd, IInterstitialAd
+internal sealed class LocalInterstitial : LocalAd, IInterstitialAd
 {
     private readonly Action _onTap;
     private readonly Action _onClose;
@@ -24,7 +24,7 @@ public sealed class LocalInterstitial : LocalAd, IInterstitialAd
     public event EventHandler<EventArgs>? LeavingApplication;
 
     /// <summary>True once the close control is showing.</summary>
-    public bool CanClose => State == LocalAdState.Showing && _shownFor >= Network.Options.InterstitialCloseDelaySeconds;
+    internal bool CanClose => State == LocalAdState.Showing && _shownFor >= Network.Options.InterstitialCloseDelaySeconds;
 
     public SceneObject? View => _view?.Root;
 

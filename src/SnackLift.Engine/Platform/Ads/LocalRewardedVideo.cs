@@ -28,9 +28,9 @@ public sealed class LocalRewardedVideo : LocalAd, IRewardedVideo
     public event EventHandler<EventArgs>? LeftApplication;
 
     /// <summary>Real seconds left of the countdown while the video is on screen.</summary>
-    public float SecondsLeft => State == LocalAdState.Showing ? MathF.Max(0f, _left) : 0f;
+    internal float SecondsLeft => State == LocalAdState.Showing ? MathF.Max(0f, _left) : 0f;
 
-    public bool HasRewarded => _rewarded;
+    internal bool HasRewarded => _rewarded;
 
     public SceneObject? View => _view?.Root;
 
@@ -79,7 +79,7 @@ public sealed class LocalRewardedVideo : LocalAd, IRewardedVideo
     public void Tap() => TapShowing();
 
     /// <summary>Share of the countdown played, 0 to 1 (the progress ring draws it).</summary>
-    public float Progress
+    internal float Progress
     {
         get
         {

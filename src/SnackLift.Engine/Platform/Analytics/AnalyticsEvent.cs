@@ -8,26 +8,26 @@ public sealed record AnalyticsEvent
     public ProgressionStatus Status { get; init; }
 
     /// <summary>First-level progression id (a progression event).</summary>
-    public string? Progression { get; init; }
+    internal string? Progression { get; init; }
 
     /// <summary>A progression event's score; null for none (which is not the same as 0).</summary>
     public int? Score { get; init; }
 
-    public ResourceFlow Flow { get; init; }
+    internal ResourceFlow Flow { get; init; }
 
     public string? Currency { get; init; }
 
     public float Amount { get; init; }
 
-    public string? ItemType { get; init; }
+    internal string? ItemType { get; init; }
 
-    public string? ItemId { get; init; }
+    internal string? ItemId { get; init; }
 
-    public ErrorSeverity Severity { get; init; }
+    internal ErrorSeverity Severity { get; init; }
 
     public string? Message { get; init; }
 
-    public string? EventId { get; init; }
+    internal string? EventId { get; init; }
 
     /// <summary>A design event's value; null for none.</summary>
     public float? Value { get; init; }

@@ -99,7 +99,7 @@ public static class AnalyticsFile
         w.WriteEndObject();
     }
 
-    public static bool TryParseLine(string line, out AnalyticsRecord record)
+    internal static bool TryParseLine(string line, out AnalyticsRecord record)
     {
         record = null!;
         try

@@ -37,10 +37,10 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 
     public string FilePath => _options.FilePath;
 
-    public string Session => _options.Session;
+    internal string Session => _options.Session;
 
     /// <summary>Set when the file could not be written; later events are dropped.</summary>
-    public Exception? Failure => _failure;
+    internal Exception? Failure => _failure;
 
     public void Initialize()
     {

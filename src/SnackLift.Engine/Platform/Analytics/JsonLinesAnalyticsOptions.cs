@@ -12,13 +12,13 @@ public sealed class JsonLinesAnalyticsOptions
 
     public string Build { get; init; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString() ?? "0";
 
-    public string Session { get; init; } = Guid.NewGuid().ToString("N");
+    internal string Session { get; init; } = Guid.NewGuid().ToString("N");
 
     /// <summary>How long the writer lets events gather before it writes them as one batch.</summary>
-    public TimeSpan BatchInterval { get; init; } = TimeSpan.FromSeconds(1);
+    internal TimeSpan BatchInterval { get; init; } = TimeSpan.FromSeconds(1);
 
     /// <summary>How long closing waits for the last batch to reach the file.</summary>
-    public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(3);
+    internal TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
     /// <summary>The time stamp source; the machine's clock unless a test says otherwise.</summary>
     public Func<DateTimeOffset> Now { get; init; } = static () => DateTimeOffset.Now;

@@ -1,13 +1,13 @@
 namespace SnackLift.Engine.Platform.Analytics;
 
 /// <summary>Keeps events in memory, so tests can read what the game sent.</summary>
-public sealed class MemoryAnalytics : IAnalytics
+internal sealed class MemoryAnalytics : IAnalytics
 {
     private readonly List<AnalyticsEvent> _events = [];
 
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
-    public int Initializations { get; private set; }
+    internal int Initializations { get; private set; }
 
     public void Initialize() => Initializations++;
 

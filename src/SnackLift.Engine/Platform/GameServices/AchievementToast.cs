@@ -9,12 +9,12 @@ namespace SnackLift.Engine.Platform.GameServices;
 /// </summary>
 public sealed class AchievementToast : EngineSystem
 {
-    public const float ShowSeconds = 2.5f;
+    internal const float ShowSeconds = 2.5f;
 
     /// <summary>Real seconds of fading in and out at either end.</summary>
     public const float FadeSeconds = 0.25f;
 
-    public const int CanvasSortOrder = 1100;
+    internal const int CanvasSortOrder = 1100;
 
     private readonly LocalGameServices _services;
     private readonly Queue<string> _waiting = new();
@@ -33,7 +33,7 @@ public sealed class AchievementToast : EngineSystem
     public override int Order => 310;
 
     /// <summary>The achievement on screen now, if any.</summary>
-    public string? Showing { get; private set; }
+    internal string? Showing { get; private set; }
 
     public SceneObject? Card => _card;
 

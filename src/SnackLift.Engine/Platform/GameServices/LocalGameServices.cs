@@ -11,10 +11,10 @@ namespace SnackLift.Engine.Platform.GameServices;
 /// </summary>
 public sealed class LocalGameServices(ISettingsStore store, ILog? log = null, WallClock? clock = null) : IGameServices
 {
-    public const string KeyPrefix = "gameservices.";
+    internal const string KeyPrefix = "gameservices.";
 
     /// <summary>Oldest posts are dropped beyond this many per leaderboard, so the store stays small.</summary>
-    public const int MaxHistory = 100;
+    internal const int MaxHistory = 100;
 
     private const string TimeFormat = "o";
 
@@ -22,22 +22,22 @@ public sealed class LocalGameServices(ISettingsStore store, ILog? log = null, Wa
     private readonly List<string> _achievementIds = [];
 
     /// <summary>Raised on the caller's thread with the id of an achievement that has just been unlocked.</summary>
-    public event Action<string>? AchievementUnlocked;
+    internal event Action<string>? AchievementUnlocked;
 
-    public bool IsInitialized { get; private set; }
+    internal bool IsInitialized { get; private set; }
 
     /// <summary>The achievements defined with <see cref="DefineAchievement"/>, in that order.</summary>
-    public IReadOnlyList<string> AchievementIds => _achievementIds;
+    internal IReadOnlyList<string> AchievementIds => _achievementIds;
 
-    public static string BestKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".best";
+    internal static string BestKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".best";
 
-    public static string LatestKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".latest";
+    internal static string LatestKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".latest";
 
-    public static string HistoryKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".history";
+    internal static string HistoryKey(string leaderboardId) => KeyPrefix + "leaderboard." + leaderboardId + ".history";
 
-    public static string AchievementKey(string id) => KeyPrefix + "achievement." + id;
+    internal static string AchievementKey(string id) => KeyPrefix + "achievement." + id;
 
-    public static string AchievementTimeKey(string id) => KeyPrefix + "achievement." + id + ".time";
+    internal static string AchievementTimeKey(string id) => KeyPrefix + "achievement." + id + ".time";
 
     /// <summary>Names an achievement for the panel and the unlock toast.</summary>
     public void DefineAchievement(string id, string title)

@@ -36,13 +36,13 @@ public sealed class WaypointFollower : Component, IPathFollower
     public bool IsPaused { get; private set; }
 
     /// <summary>An open path whose last point has been reached.</summary>
-    public bool IsFinished { get; private set; }
+    internal bool IsFinished { get; private set; }
 
     /// <summary>Index of the point being approached.</summary>
-    public int NextPoint { get; private set; }
+    internal int NextPoint { get; private set; }
 
     /// <summary>Raised when the object reaches a point, with the point's index.</summary>
-    public event Action<int>? PointReached;
+    internal event Action<int>? PointReached;
 
     // Settings are in place before the created hook, and a resume may come before the first frame.
     protected internal override void OnCreated() => IsPaused = StartPaused;
