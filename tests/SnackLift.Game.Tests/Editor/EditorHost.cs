@@ -11,18 +11,24 @@ using SnackLift.Game.Editor;
 namespace SnackLift.Game.Tests.Editor;
 
 /// <summary>
-/// The editor on a shipped level in a headless host, saving into a temporary folder, driven by the real
-/// mouse and keyboard through the host's devices.
+/// The editor on a shipped level (or a small one of a test's own) in a headless host, saving into a
+/// temporary folder, driven by the real mouse and keyboard through the host's devices.
 /// </summary>
 internal sealed class EditorHost : IDisposable
 {
     public static readonly LevelLoader Loader = new(TemplateRegistry.CreateDefault());
 
     public EditorHost(int level)
+        : this(Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, EditFolder.FileName(level))))
+    {
+    }
+
+    /// <summary>The editor on a level of the test's own, saving as if it were the shipped level of its number.</summary>
+    public EditorHost(LevelFile level)
     {
         Directory.CreateDirectory(Folder);
-        SavePath = EditFolder.PathOf(Folder, level);
-        Shipped = Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, EditFolder.FileName(level)));
+        SavePath = EditFolder.PathOf(Folder, level.Number);
+        Shipped = level;
         // A wide window, as the editor is meant for: the panel stands beside the level's column.
         Host = new HeadlessHost();
         Host.Runtime.ScreenSize = new Vector2(1920f, 1080f);

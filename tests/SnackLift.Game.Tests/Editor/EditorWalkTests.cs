@@ -1,5 +1,7 @@
 using System.Numerics;
+using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Rendering;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
@@ -18,17 +20,37 @@ public class EditorWalkTests
         var rt = host.Runtime;
         var seen = new Dictionary<string, string>();
         bool quit = false;
-        rt.AddSystem(new ScriptPlayer(script, "shots", path => seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!), () => quit = true));
+        Vector2? player = null;
+        rt.AddSystem(new ScriptPlayer(script, "shots", path =>
+        {
+            seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!);
+            player ??= PlayerOnScreen(LevelEditor.instance!, rt);
+        }, () => quit = true));
         var level = EditorHost.Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, "level05.json"));
         GameScene.Register(rt, new GameSceneOptions { Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(level, Path.Combine(Path.GetTempPath(), "unsaved", "level05.json")) });
         rt.LoadSceneNow(GameScene.Index);
 
         host.RunUntil(() => quit, 600);
 
-        Assert.Equal("player, typing none", seen["30-editor-selected.png"]);
+        // A re-authored level 5 moves its player: the message says where to aim the script's tap.
+        Assert.True(seen["30-editor-selected.png"] == "player, typing none", $"the walk's tap misses the player, drawn at {player!.Value.X:0.###} {player.Value.Y:0.###} of the screen (selected: {seen["30-editor-selected.png"]})");
         Assert.Equal("player, typing position", seen["30-editor-typing.png"]);
         Assert.Equal("playing", seen["30-editor-playing.png"]);
         Assert.Equal("player, typing none", seen["30-editor-back.png"]);
+    }
+
+    private static Vector2 PlayerOnScreen(LevelEditor editor, Runtime rt)
+    {
+        var objects = editor.Level.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Type.Type == "player")
+            {
+                return rt.FindComponent<WorldCamera>()!.WorldToScreen(editor.Shown([i])!.Position) / rt.ScreenSize;
+            }
+        }
+
+        throw new InvalidOperationException("level 5 has no player");
     }
 
     private static string Describe(LevelEditor editor) =>

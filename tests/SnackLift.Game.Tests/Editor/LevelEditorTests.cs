@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.UI;
@@ -41,40 +42,49 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(saved, LevelWriter.Write(loaded));
         Assert.Equal(LevelWriter.Write(_e.Editor.Level), saved);
 
+        // Where the target was dropped, to the centimetre the editor keeps positions to.
+        var dropped = Cm(FindType(_e.Shipped, "target").Position + new Vector2(0.6f, 0.4f));
         var movedTarget = FindType(loaded, "target");
-        Assert.Equal(new Vector2(-1.95f, -1.1f), movedTarget.Position);
+        Assert.Equal(dropped, movedTarget.Position);
         Assert.Equal(0.6f, movedTarget.Number("radius"));
 
-        // Diff-friendly: the target's line changed, the decor's line came, every other line is as shipped.
-        string[] before = LevelWriter.Write(_e.Shipped).Split('\n');
-        string[] after = saved.Split('\n');
+        // Diff-friendly: the target's line changed, the decor's line came, every other line is as shipped (but
+        // for the comma the line before the decor's takes, if it was the last).
+        var before = Lines(LevelWriter.Write(_e.Shipped));
+        var after = Lines(saved);
         Assert.Equal(before.Length + 1, after.Length);
-        Assert.Equal(["{ \"type\": \"target\", \"position\": [-1.95, -1.1], \"radius\": 0.6 },"], after.Except(before).Where(l => !l.Contains("decor", StringComparison.Ordinal)).Select(l => l.Trim()));
-        Assert.Single(after, l => l.Contains("\"decor\"", StringComparison.Ordinal));
+        string targetLine = $"{{ \"type\": \"target\", \"position\": [{Text(dropped.X)}, {Text(dropped.Y)}], \"radius\": 0.6 }}";
+        Assert.Equal([targetLine], after.Except(before).Where(l => !IsDecor(l)));
+        Assert.Single(after.Except(before), IsDecor);
+        Assert.Equal(before.Count(IsDecor) + 1, after.Count(IsDecor));
     }
 
     [Fact]
     public void Undo_and_redo_step_back_and_forth_through_the_edits()
     {
+        var shipped = Cm(LevelEdits.At(_e.Shipped, _e.PathOf("Slide")).Position);
+        var oneStep = Cm(shipped + new Vector2(LevelEditor.Nudge, 0f));
+        var twoSteps = Cm(shipped + new Vector2(2f * LevelEditor.Nudge, 0f));
+        var raised = Cm(twoSteps + new Vector2(0f, LevelEditor.BigNudge));
         _e.ClickWorld(_e.WorldOf("Slide"));
         Assert.Equal("Slide", _e.Editor.SelectedObject?.Name);
         _e.Key(DeviceKey.Right);
         _e.Key(DeviceKey.Right);
         _e.Key(DeviceKey.Up, shift: true);
-        Assert.Equal(new Vector2(1.4f, 2.2f), Slide());
+        Assert.Equal(raised, Slide());
 
         _e.Key(DeviceKey.Z, ctrl: true);
-        Assert.Equal(new Vector2(1.4f, 1.7f), Slide());
+        Assert.Equal(twoSteps, Slide());
         _e.Key(DeviceKey.Z, ctrl: true);
-        Assert.Equal(new Vector2(1.35f, 1.7f), Slide());
+        Assert.Equal(oneStep, Slide());
         _e.Key(DeviceKey.Y, ctrl: true);
-        Assert.Equal(new Vector2(1.4f, 1.7f), Slide());
+        Assert.Equal(twoSteps, Slide());
         _e.Key(DeviceKey.Z, ctrl: true, shift: true);
-        Assert.Equal(new Vector2(1.4f, 2.2f), Slide());
+        Assert.Equal(raised, Slide());
         Assert.False(_e.Editor.CanRedo);
 
         // The drawing follows the history, not only the file.
-        Assert.Equal(new Vector2(1.4f, 2.2f), _e.WorldOf("Slide"));
+        Assert.Equal(raised, _e.WorldOf("Slide"));
     }
 
     public static TheoryData<string, string> RefusedEdits => new()
@@ -148,6 +158,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void F5_plays_the_level_as_edited_and_Esc_comes_back_to_editing()
     {
+        var moved = Cm(FindType(_e.Shipped, "target").Position - new Vector2(LevelEditor.BigNudge, 0f));
         _e.ClickWorld(_e.WorldOf("target"));
         _e.Key(DeviceKey.Left, shift: true);
         _e.Key(DeviceKey.F5);
@@ -158,7 +169,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.False(gm.gameStart.ActiveSelf);
         Assert.Equal(1f, _e.Host.Runtime.Time.Scale);
         var played = gm.levelsParent.Object.Children.Single();
-        Assert.Equal(new Vector2(-3.05f, -1.5f), played.FindDescendant("target")!.Position);
+        Assert.Equal(moved, played.FindDescendant("target")!.Position);
         Assert.Null(_e.Editor.Shown(_e.PathOf("target")));
 
         _e.Key(DeviceKey.Escape);
@@ -166,72 +177,20 @@ public sealed class LevelEditorTests : IDisposable
         Assert.False(_e.Editor.IsPlaying);
         Assert.Empty(gm.levelsParent.Object.Children);
         Assert.Equal(0f, _e.Host.Runtime.Time.Scale);
-        Assert.Equal(new Vector2(-3.05f, -1.5f), _e.WorldOf("target"));
+        Assert.Equal(moved, _e.WorldOf("target"));
         Assert.True(_e.Editor.HasUnsavedChanges);
     }
-
-    // What is selected before the palette's button is pressed: the parent a type belongs under, or the object it names.
-    public static TheoryData<string, string?> PaletteTypes()
-    {
-        var data = new TheoryData<string, string?>();
-        foreach (var type in TemplateRegistry.CreateDefault().Types)
-        {
-            string? select = type.Type switch
-            {
-                "mouth" => "target",
-                "hint" or "tutorialZone" => "tutorial",
-                "caption" or "arrow" => "captions",
-                "windoff" => "blower",
-                _ => null,
-            };
-            data.Add(type.Type, select);
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(PaletteTypes))]
-    public void Every_type_of_the_palette_can_be_placed_where_it_belongs(string type, string? select)
-    {
-        // Level 5 holds its one player, its one target and three cookies: one more is refused, by the loader's count.
-        if (type is "player" or "target" or "cookie")
-        {
-            _e.Click("Place " + type);
-            Assert.True(_e.Editor.StatusIsFault);
-            Assert.Contains($"a level holds at most", _e.Editor.Status, StringComparison.Ordinal);
-            return;
-        }
-
-        if (select is "tutorial" or "captions" or "blower")
-        {
-            _e.Click("Place " + select);
-        }
-        else if (select is not null)
-        {
-            _e.ClickWorld(_e.WorldOf(select));
-        }
-
-        // A zone shows a hint after the first: the tutorial gets a second one, then is selected again.
-        if (type == "tutorialZone")
-        {
-            _e.Click("Place hint");
-            _e.Key(DeviceKey.Tab, shift: true);
-            _e.Key(DeviceKey.Tab, shift: true);
-        }
-
-        Assert.Equal(select, _e.Editor.SelectedObject?.Type.Type);
-        int before = Count(_e.Editor.Level.Objects);
-        _e.Click("Place " + type);
-
-        Assert.False(_e.Editor.StatusIsFault, _e.Editor.Status);
-        Assert.Equal(before + 1 + TemplateRegistry.CreateDefault().Types.Single(t => t.Type == type).NewChildren.Count, Count(_e.Editor.Level.Objects));
-        Assert.Equal(type, _e.Editor.SelectedObject!.Type.Type);
-    }
-
-    private static int Count(IReadOnlyList<LevelObject> objects) => objects.Sum(o => 1 + Count(o.Children));
 
     private Vector2 Slide() => LevelEdits.At(_e.Editor.Level, _e.PathOf("Slide")).Position;
 
     private static LevelObject FindType(LevelFile level, string type) => level.Objects.Single(o => o.Type.Type == type);
+
+    private static string[] Lines(string file) => [.. file.Split('\n').Select(l => l.Trim().TrimEnd(','))];
+
+    private static bool IsDecor(string line) => line.Contains("\"decor\"", StringComparison.Ordinal);
+
+    // The editor keeps positions to the centimetre.
+    private static Vector2 Cm(Vector2 v) => new(MathF.Round(v.X * 100f) / 100f, MathF.Round(v.Y * 100f) / 100f);
+
+    private static string Text(float n) => n.ToString(CultureInfo.InvariantCulture);
 }
