@@ -8,7 +8,7 @@ using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Tests.Editor;
 
-/// <summary><c>--level 38 --watch</c> headless: the level's file is changed on disk while the level is up.</summary>
+/// <summary><c>--level 40 --watch</c> headless: the level's file is changed on disk while the level is up.</summary>
 public sealed class LevelWatchTests : IDisposable
 {
     private const string FirstCookie = "{ \"type\": \"cookie\", \"position\": [-1.4, -1.3], \"offset\": 0 }";
@@ -21,11 +21,11 @@ public sealed class LevelWatchTests : IDisposable
     public LevelWatchTests()
     {
         Directory.CreateDirectory(_folder);
-        _path = EditFolder.PathOf(_folder, 38);
-        _shipped = File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, "level38.json"));
+        _path = EditFolder.PathOf(_folder, 40);
+        _shipped = File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, "level40.json"));
         Assert.Contains(FirstCookie, _shipped, StringComparison.Ordinal);
         File.WriteAllText(_path, _shipped);
-        GameScene.Register(_host.Runtime, new GameSceneOptions { StartLevel = 38, Levels = LevelTemplates.LoadDefault(), WatchPath = _path });
+        GameScene.Register(_host.Runtime, new GameSceneOptions { StartLevel = 40, Levels = LevelTemplates.LoadDefault(), WatchPath = _path });
         _host.Runtime.LoadSceneNow(GameScene.Index);
 
         // The opening pan climbs from the lower camera marker to the upper one.
@@ -57,7 +57,7 @@ public sealed class LevelWatchTests : IDisposable
         var good = Placed;
         File.WriteAllText(_path, _shipped.Replace("\"offset\": 0 }", "\"offset\": 5 }", StringComparison.Ordinal));
         _host.RunSeconds(1);
-        Assert.Equal("level38.json: objects[16] (cookie \"cookie\") field \"offset\": expected a number from 0 to 1, found 5\nThe last good level stays until the file is mended.", Watcher.Fault);
+        Assert.Equal("level40.json: objects[16] (cookie \"cookie\") field \"offset\": expected a number from 0 to 1, found 5\nThe last good level stays until the file is mended.", Watcher.Fault);
         Assert.Same(good, Placed);
         Assert.Equal(new Vector2(-1f, -1f), Placed!.FindDescendant("cookie")!.Position);
 
