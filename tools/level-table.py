@@ -68,7 +68,7 @@ def gate(n):
 
 def main():
     measured = windows(sys.argv[1:])
-    print("| level | idea | mechanisms | smallest window | presses | cookies asked |")
+    print("| no. | idea | mechanisms | smallest window | presses | cookies asked |")
     print("|---|---|---|---|---|---|")
     n = 0
     while os.path.exists(os.path.join(LEVELS, f"level{n:02}.json")):
