@@ -25,6 +25,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Desktop scales at or below this are taken as 1 (some servers report 1.01 for 97 dpi).</summary>
     private const float MinDesktopScale = 1.05f;
 
+    /// <summary>Frames after the last change of the window's size until the C heap is trimmed (the driver frees its old buffers on the way).</summary>
+    private const int TrimFramesAfterResize = 30;
+
     private readonly WindowHostOptions _options;
     private readonly WindowInput _input = new();
     private readonly Action _draw;
@@ -33,6 +36,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private readonly List<string> _pendingShots = [];
     private bool _closed;
     private int _frame;
+    private int _trimIn;
     private int _windowedWidth;
     private int _windowedHeight;
     private Vector2 _windowedPosition;
@@ -410,9 +414,17 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     private void UpdateScreenSize()
     {
         Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Raylib.IsWindowResized() && !IsFullscreen)
+        if (Raylib.IsWindowResized())
         {
-            RememberWindowedPlacement();
+            _trimIn = TrimFramesAfterResize;
+            if (!IsFullscreen)
+            {
+                RememberWindowedPlacement();
+            }
+        }
+        else if (_trimIn > 0 && --_trimIn == 0)
+        {
+            NativeHeap.Trim();
         }
     }
 
