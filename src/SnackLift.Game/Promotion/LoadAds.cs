@@ -98,6 +98,10 @@ public sealed class LoadAds : Singleton<LoadAds>
         }
 
         Unload(painter, _bubble);
+
+        // The scene's build loaded these two for this catalogue; a reset builds it again with new ones.
+        Unload(painter, defaultImg);
+        Unload(painter, MoreGameImg);
     }
 
     private IEnumerator<Engine.Routines.Wait> ShowMoreGameLater()

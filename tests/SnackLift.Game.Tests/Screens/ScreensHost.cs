@@ -2,11 +2,13 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
+using SnackLift.Game.Promotion;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 using Timer = SnackLift.Game.Persistence.Timer;
@@ -16,7 +18,7 @@ namespace SnackLift.Game.Tests.Screens;
 /// <summary>The game scene in a headless host with empty levels (or the given ones) and a given record, opened on its main screen.</summary>
 internal sealed class ScreensHost
 {
-    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null)
+    public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null, bool pictures = false)
     {
         AdmobManager.adCount = 0;
         var store = new MemorySettingsStore();
@@ -35,6 +37,13 @@ internal sealed class ScreensHost
         }
 
         Host.Runtime.Services.Set<IBrowser>(Browser);
+        if (pictures)
+        {
+            // A painter that reads image headers and the request layer the catalogue reads the content folder through.
+            Host.Runtime.Services.Set(new Painter(new RecordingBackend(Host.Runtime.ScreenSize)));
+            Host.Runtime.Services.Set(Requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot }));
+        }
+
         if (levels is null)
         {
             levels = new Template[levelCount];
@@ -54,6 +63,9 @@ internal sealed class ScreensHost
     public AudioSystem Audio { get; }
 
     public RecordingBrowser Browser { get; } = new();
+
+    /// <summary>The request layer, when the host was made with pictures (dispose it at the end).</summary>
+    public WebRequests? Requests { get; }
 
     public TransitionController Screens => TransitionController.instance;
 
