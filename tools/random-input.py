@@ -33,7 +33,7 @@ THUMB_SECONDS = 20         # a small picture kept this often, to see which scree
 IN_PLAY_AREA = 0.85        # share of pointer actions inside the portrait play area (the rest anywhere)
 FROZEN_LIMIT = 20.0        # seconds the picture may stay the same while input arrives
 WARM_UP_MINUTES = 5        # memory after this is expected to stay flat
-FLAT_GROWTH_LIMIT = 0.10   # growth of the later samples over the warm-up level that still counts as flat
+FLAT_GROWTH_LIMIT = 0.10   # growth of the last third of the later samples over their first third that still counts as flat
 
 # What the player does, with how often (weights).
 ACTIONS = [
@@ -50,6 +50,7 @@ def main():
     p.add_argument("--reached", type=int, default=0,
                    help="start from a record that has reached this level (three lives, no cookie), so the map offers more")
     p.add_argument("--no-build", action="store_true")
+    p.add_argument("--game", default=GAME, help="the built SnackLift.dll to run (the Release build unless told)")
     args = p.parse_args()
 
     for tool in ("Xvfb", "xdotool", "import"):
@@ -84,7 +85,7 @@ def main():
     time.sleep(1.0)
 
     game_out = open(os.path.join(args.out, "game-output.txt"), "w")
-    game = subprocess.Popen(["dotnet", GAME, "--data-dir", data_dir, "--mute"], env=env, stdout=game_out, stderr=subprocess.STDOUT)
+    game = subprocess.Popen(["dotnet", args.game, "--data-dir", data_dir, "--mute"], env=env, stdout=game_out, stderr=subprocess.STDOUT)
     rng = random.Random(args.seed)
     report = {"seed": args.seed, "minutes_asked": args.minutes, "samples": [], "frozen": [], "actions": {}}
     try:
@@ -287,13 +288,24 @@ def finish(report, data_dir, links, out, alive):
     report["settings_at_end"] = open(settings, encoding="utf-8").read() if os.path.exists(settings) else None
     report["links_opened"] = len(open(links).read().splitlines()) if os.path.exists(links) else 0
     report["still_running_at_end"] = alive
-    if warm:
-        base = warm[0]
-        report["rss_after_warm_up_mib"] = base
+    # The window's size sets a level of its own (a fullscreen framebuffer is larger), so memory after the warm-up
+    # moves between levels: flat means neither the lowest nor the highest level of the last third of the run is
+    # above that of the first third by more than the limit.
+    flat = False
+    if len(warm) >= 3:
+        third = len(warm) // 3
+        early, late = warm[:third], warm[-third:]
+        report["rss_after_warm_up_mib"] = warm[0]
+        report["rss_first_third_mib"] = [min(early), max(early)]
+        report["rss_last_third_mib"] = [min(late), max(late)]
         report["rss_max_after_warm_up_mib"] = max(warm)
         report["rss_last_mib"] = warm[-1]
+        times = [s["t"] / 60.0 for s in samples if s["t"] >= WARM_UP_MINUTES * 60]
+        mean_t, mean_m = sum(times) / len(times), sum(warm) / len(warm)
+        spread = sum((t - mean_t) ** 2 for t in times)
+        report["rss_trend_mib_per_minute"] = round(sum((t - mean_t) * (m - mean_m) for t, m in zip(times, warm)) / spread, 3) if spread else 0.0
+        flat = max(late) <= max(early) * (1 + FLAT_GROWTH_LIMIT) and min(late) <= min(early) * (1 + FLAT_GROWTH_LIMIT)
     report["rss_first_mib"] = samples[0]["rss_mib"] if samples else None
-    flat = bool(warm) and max(warm) <= warm[0] * (1 + FLAT_GROWTH_LIMIT)
     frozen = [f for f in report["frozen"] if f["seconds"] >= FROZEN_LIMIT]
     report["verdict"] = {
         "no_exception": not exceptions and alive,

@@ -11,6 +11,8 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
         ["aether"] = AetherAllocBench.Run,
+        ["startup"] = StartupBench.Run,
+        ["startup-bare"] = StartupBench.Bare,
     };
 
     public static int Main(string[] args)

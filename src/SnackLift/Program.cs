@@ -52,6 +52,7 @@ public static class Program
         var parsed = CommandLine.Build(launch =>
         {
             var plan = StartPlan.Make(launch);
+            plan.TakeLevels();
             result = (plan.RefusalCode, plan.Refusal is { } r ? RefusalSentence(r) : null);
             return plan.RefusalCode;
         }).Parse(args);
@@ -90,6 +91,9 @@ public static class Program
             log.Info($"the last run crashed ({lastCrash.When}); its crash log is at {lastCrash.CrashLogPath}");
         }
 
+        // A plain start shows the splash at once and sets up the game behind its first frame.
+        bool splashFirst = replay is null && launch.Level is null && !launch.Demo && launch.IconsFolder is null;
+
         // A replay plays on a fresh record in memory, so it neither reads nor touches the player's progress.
         ISettingsStore store = replay is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
         var options = new WindowHostOptions
@@ -99,7 +103,12 @@ public static class Program
             Title = GameInfo.Title,
             Version = GameInfo.Version,
             Icon = GameIcon.Draw,
-            FontPath = GameFont.Find(),
+            FindFont = GameFont.Find,
+
+            // The splash, when it comes first, needs only its own letters in its first frame.
+            FontFirstGlyphs = splashFirst ? SplashScene.Glyphs : null,
+            RehearseFirstScene = splashFirst ? LoadSplash : null,
+            FirstFrameSilent = splashFirst,
             Width = launch.Width,
             Height = launch.Height,
             Fullscreen = launch.Fullscreen,
@@ -150,17 +159,50 @@ public static class Program
             return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
         }
 
-        using var platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
+        // The level files were read while the window opened.
+        if (plan.TakeLevels() is { } faulty)
+        {
+            return Refuse(faulty, plan.RefusalCode);
+        }
 
-        var levels = LevelTemplates.ToTemplates(plan.Levels);
-        var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, LastCrash = lastCrash });
-        SplashScene.Register(host.Runtime);
+        PlatformServices? platform = null;
+        void SetUpGame()
+        {
+            platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
+            var levels = LevelTemplates.ToTemplates(plan.Levels);
+            var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
+            GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = launch.Level, Replay = replay, Levels = levels, RequiredCookies = requiredCookies, LastCrash = lastCrash });
+        }
 
-        // A replay or a chosen level starts at once; a plain start shows the splash first.
-        host.Runtime.LoadSceneNow(replay is null && launch.Level is null ? SplashScene.Index : GameScene.Index);
-        host.Run();
+        try
+        {
+            if (splashFirst)
+            {
+                LoadSplash(host.Runtime);
+                host.Run(behindFirstFrame: SetUpGame);
+            }
+            else
+            {
+                // A replay or a chosen level starts at once.
+                SplashScene.Register(host.Runtime);
+                SetUpGame();
+                host.Runtime.LoadSceneNow(GameScene.Index);
+                host.Run();
+            }
+        }
+        finally
+        {
+            // Written at exit: the last analytics batch.
+            platform?.Dispose();
+        }
+
         return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
+    }
+
+    private static void LoadSplash(Runtime runtime)
+    {
+        SplashScene.Register(runtime);
+        runtime.LoadSceneNow(SplashScene.Index);
     }
 
     /// <summary>Tells the player, in one sentence, why no window could open and what to do; returns the exit code.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -54,26 +55,34 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         });
         _draw = DrawFrame;
 
+        // Looking for a font may ask fontconfig, a process of its own: it runs while the window opens, and so
+        // does the rehearsal of the first frame.
+        var fontFiles = Task.Run(FindFontFiles);
+        var rehearsal = options.RehearseFirstScene is { } firstScene
+            ? FirstFrameRehearsal.Start(firstScene, new Vector2(options.Width ?? WindowHostOptions.DefaultWidth, options.Height ?? WindowHostOptions.DefaultHeight))
+            : null;
         OpenWindow();
         Backend = new RaylibBackend();
         Painter = new Painter(options.WrapBackend?.Invoke(Backend) ?? Backend);
-        LoadFont();
-        SetWindowIcon();
+        LoadFont(fontFiles.GetAwaiter().GetResult());
         Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
+        Audio = Runtime.AddSystem(new AudioSystem());
         if (options.Mute)
         {
             Log.Info("audio: muted from the command line");
-            Audio = Runtime.AddSystem(new AudioSystem());
         }
-        else
+        else if (!options.FirstFrameSilent)
         {
-            Audio = Runtime.AddSystem(AudioSystem.OpenDevice(Log));
+            Audio.OpenDevice(Log);
         }
 
         Runtime.Services.Set<IWindowEvents>(this);
         Runtime.Services.Set(Painter);
         Runtime.Services.Set<IClock>(options.Clock);
         UpdateScreenSize();
+
+        // Done by now, as a rule; waited for, so the scene's code never runs on two threads at once.
+        rehearsal?.Wait();
     }
 
     public Runtime Runtime { get; }
@@ -124,10 +133,15 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         SavePreferences();
     }
 
-    /// <summary>Runs frames until the window is closed, an exit is requested, or the frame count is reached.</summary>
-    public void Run()
+    /// <summary>
+    /// Runs frames until the window is closed, an exit is requested, or the frame count is reached.
+    /// <paramref name="behindFirstFrame"/> runs once the first frame is on the screen: work the first screen does not need.
+    /// </summary>
+    public void Run(Action? behindFirstFrame = null)
     {
-        while (StepFrame())
+        bool more = StepFrame();
+        behindFirstFrame?.Invoke();
+        while (more && StepFrame())
         {
         }
 
@@ -150,6 +164,11 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         _input.Poll(Runtime.Input, Runtime.ScreenSize, alt);
 
+        if (_frame > 1)
+        {
+            Backend.TakeInFonts();
+        }
+
         // The first frame has no previous frame to measure.
         float delta = _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
         Raylib.BeginDrawing();
@@ -167,6 +186,22 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         _pendingShots.Clear();
 
         Raylib.EndDrawing();
+        if (_frame == 1)
+        {
+            using (var self = Process.GetCurrentProcess())
+            {
+                Log.Info($"first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the program started");
+            }
+
+            // Drawing the icon takes a render target and a read-back, and a sound device can take long to open:
+            // neither is worth holding the first frame for.
+            SetWindowIcon();
+            if (_options.FirstFrameSilent && !_options.Mute)
+            {
+                Audio.OpenDevice(Log);
+            }
+        }
+
         return !last;
     }
 
@@ -285,14 +320,22 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         }
     }
 
-    private void LoadFont()
+    /// <summary>The font asked for, and the system's when that one is not there.</summary>
+    private (string? Own, string? System) FindFontFiles()
     {
-        if (_options.FontPath is { } own && TryLoadFont(own))
+        string? own = _options.FindFont?.Invoke();
+        return own is not null && File.Exists(own) ? (own, null) : (null, FontLocator.Find());
+    }
+
+    private void LoadFont((string? Own, string? System) found)
+    {
+        if (found.Own is { } own && TryLoadFont(own))
         {
             return;
         }
 
-        var path = FontLocator.Find();
+        // The font asked for could not be read: the system's is looked for only now.
+        var path = found.Own is null ? found.System : FontLocator.Find();
         if (path is null)
         {
             Log.Info("no system TrueType font found; using raylib's built-in font");
@@ -314,7 +357,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
         try
         {
-            Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize);
+            Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize, _options.FontFirstGlyphs);
             Log.Info($"font {path}");
             return true;
         }
