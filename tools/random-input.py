@@ -2,14 +2,20 @@
 """Random input against the real game window, for as long as asked (30 minutes unless told).
 
 Starts its own Xvfb, runs the built game on a fresh data folder, and sends it real X input through
-xdotool: clicks, drags and holds anywhere in the window, Esc, Enter, Tab, the arrows, Space (tapped and
-held), F11 and Alt+Enter. It watches three things and says at the end whether each held:
+xdotool: clicks (some where the screens keep their buttons), drags and holds anywhere in the window, Esc,
+Enter, Tab, the arrows, Space (tapped and held), F11 and Alt+Enter. It watches three things and says at the
+end whether each held:
   - no exception in the game's log (and the game still running at the end);
   - no stretch of 20 s or more in which the screen did not change while input kept arriving;
-  - resident memory flat after the first 5 minutes (its figures every 10 s are written out).
+  - resident memory flat after the first 5 minutes: neither the lowest nor the highest level of the last third
+    of the run more than 10 % above that of its first third (the window's size sets a level of its own); the
+    samples, every 10 s, are written out with the trend in MiB a minute.
 
-Run on demand, not in CI:  tools/random-input.py [--minutes 30] [--seed N] [--reached LEVEL] [--out DIR]
-Needs Xvfb, xdotool and ImageMagick's `import`; builds the game in Release first unless --no-build.
+Run on demand, not in CI:
+  tools/random-input.py [--minutes 30] [--seed N] [--reached LEVEL] [--out DIR] [--no-build] [--game DLL]
+Needs Xvfb, xdotool and ImageMagick's `import`; builds the game in Release first unless --no-build. The report
+(report.json), the actions sent, the game's log and a small picture every 20 s land in --out
+(artifacts/random-input); the exit code is 0 when all three held.
 """
 
 import argparse
@@ -37,9 +43,15 @@ FLAT_GROWTH_LIMIT = 0.10   # growth of the last third of the later samples over 
 
 # What the player does, with how often (weights).
 ACTIONS = [
-    ("click", 34), ("drag", 8), ("hold", 8), ("escape", 9), ("enter", 10), ("tab", 9),
+    ("click", 26), ("aimed_click", 20), ("drag", 8), ("hold", 8), ("escape", 5), ("enter", 10), ("tab", 9),
     ("arrow", 6), ("space", 6), ("space_hold", 4), ("f11", 2), ("alt_enter", 2), ("pause", 2),
 ]
+
+# Where the screens keep their buttons, as shares of the portrait play area (the main screen's Play, the
+# map's last level buttons, a level's Go, the row of round buttons, the bottom bar, the middle, the corners):
+# random clicks alone seldom get past the first screens, so some land where a player would press.
+AIMS = [(0.5, 0.685), (0.5, 0.685), (0.78, 0.43), (0.5, 0.44), (0.23, 0.51), (0.5, 0.64), (0.5, 0.64),
+        (0.35, 0.82), (0.65, 0.85), (0.5, 0.95), (0.5, 0.5), (0.9, 0.04), (0.1, 0.04)]
 
 
 def main():
@@ -217,8 +229,19 @@ def act(action, window, env, rng):
         for name in reversed(names):
             xdo(env, "keyup", name)
 
+    def aimed():
+        fx, fy = rng.choice(AIMS)
+        cw = min(w, h * 9 // 16)
+        return x0 + (w - cw) // 2 + int(fx * cw) + rng.randint(-8, 8), y0 + int(fy * h) + rng.randint(-8, 8)
+
     detail = ""
-    if action == "click":
+    if action == "aimed_click":
+        x, y = aimed()
+        detail = f"{x - x0} {y - y0} of {w}x{h}"
+        xdo(env, "mousemove", x, y, "mousedown", 1)
+        tap()
+        xdo(env, "mouseup", 1)
+    elif action == "click":
         x, y = point()
         detail = f"{x - x0} {y - y0} of {w}x{h}"
         xdo(env, "mousemove", x, y, "mousedown", 1)

@@ -7,11 +7,12 @@ namespace SnackLift.Bench;
 /// Start-up of the built game against a bare Raylib-cs program opening the same window: the time from starting
 /// the process to its first presented frame, and its resident memory a few seconds in (steady) and at most
 /// (peak). Each round starts both, alternating which goes first; the game on a fresh data folder each time, as
-/// a player's first start. Needs a display: run under xvfb-run on a server.
+/// a player's first start. Needs a display: run under xvfb-run on a server. <c>-- startup PATH</c> times the
+/// SnackLift.dll at PATH instead of the one built beside the bench.
 /// </summary>
 public static class StartupBench
 {
-    private const int Rounds = 10;
+    private const int Rounds = 20;
 
     /// <summary>Seconds each program runs after its first frame: the game's splash (2 s) is over and its main screen steady.</summary>
     private const double RunSecondsAfterFirstFrame = 5.0;
@@ -30,8 +31,10 @@ public static class StartupBench
 
     public static void Run()
     {
+        // The game built beside the bench, or another build named after the mode (to compare with an older one).
         string folder = AppContext.BaseDirectory;
-        string game = Path.Combine(folder, "SnackLift.dll");
+        string[] args = Environment.GetCommandLineArgs();
+        string game = args.Length > 2 ? Path.GetFullPath(args[2]) : Path.Combine(folder, "SnackLift.dll");
         string bench = Path.Combine(folder, "SnackLift.Bench.dll");
         if (!File.Exists(game))
         {
@@ -58,7 +61,7 @@ public static class StartupBench
             Console.WriteLine($"  round {round + 1,2}: game {games[^1].FirstFrameMs,6:F0} ms {games[^1].SteadyMib,6:F1} MiB (peak {games[^1].PeakMib,6:F1})   bare {bares[^1].FirstFrameMs,6:F0} ms {bares[^1].SteadyMib,6:F1} MiB (peak {bares[^1].PeakMib,6:F1})");
         }
 
-        Console.WriteLine($"startup: first presented frame, {Rounds} alternating rounds, 540x960 window (median, range)");
+        Console.WriteLine($"startup: {game}: first presented frame, {Rounds} alternating rounds, 540x960 window (median, range)");
         Report("  game", games);
         Report("  bare Raylib-cs window", bares);
         Console.WriteLine($"  ratio game / bare: first frame {Median(games, s => s.FirstFrameMs) / Median(bares, s => s.FirstFrameMs):F2}, " +
