@@ -12,10 +12,10 @@ namespace SnackLift.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private const int Rounds = 20;
+    private const int Rounds = 12;
 
     /// <summary>Seconds each program runs after its first frame: the game's splash (2 s) is over and its main screen steady.</summary>
-    private const double RunSecondsAfterFirstFrame = 5.0;
+    private const double RunSecondsAfterFirstFrame = 10.0;
 
     /// <summary>The last stretch of the run whose samples give the steady resident memory.</summary>
     private const double SteadySeconds = 1.0;

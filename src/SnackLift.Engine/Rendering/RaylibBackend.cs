@@ -322,6 +322,9 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         NoBreakSpaceAsSpace(whole);
         font.Native = whole;
         Raylib.UnloadFont(first);
+
+        // The worker rasterised in a C heap arena of its own, which glibc keeps whole once it is free.
+        Hosts.NativeHeap.Trim();
     }
 
     /// <summary>True when the font draws every character of the text already (the whole atlas, or ASCII it has).</summary>
