@@ -74,7 +74,7 @@ public static class LevelWindowBench
             Width = WindowHostOptions.DefaultWidth,
             Height = WindowHostOptions.DefaultHeight,
             PreferencesPath = null,
-            FontPath = GameFont.Find(),
+            FindFont = GameFont.Find,
             FixedFrameDelta = replay.FixedStep,
             Seed = ReplaySeed,
         });

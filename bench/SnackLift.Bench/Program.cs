@@ -13,6 +13,8 @@ public static class Program
         ["level-window"] = LevelWindowBench.Run,
         ["aether"] = AetherAllocBench.Run,
         ["costs"] = CostsBench.Run,
+        ["startup"] = StartupBench.Run,
+        ["startup-bare"] = StartupBench.Bare,
     };
 
     public static int Main(string[] args)

@@ -53,6 +53,7 @@ public static class Program
         var parsed = CommandLine.Build(launch =>
         {
             var plan = StartPlan.Make(launch);
+            plan.TakeLevels();
             result = (plan.RefusalCode, plan.Refusal is { } r ? RefusalSentence(r) : null);
             return plan.RefusalCode;
         }).Parse(args);
@@ -91,6 +92,9 @@ public static class Program
             log.Info($"the last run crashed ({lastCrash.When}); its crash log is at {lastCrash.CrashLogPath}");
         }
 
+        // A plain start shows the splash at once and sets up the game behind its first frame.
+        bool splashFirst = replay is null && launch.Level is null && launch.Edit is null && !launch.Demo && launch.IconsFolder is null;
+
         // A replay, and the editor's play, run on a fresh record in memory: they neither read nor touch the player's progress.
         ISettingsStore store = replay is null && launch.Edit is null ? new FileSettingsStore(paths.SettingsFile, log) : new MemorySettingsStore();
         var options = new WindowHostOptions
@@ -100,7 +104,12 @@ public static class Program
             Title = GameInfo.Title,
             Version = GameInfo.Version,
             Icon = GameIcon.Draw,
-            FontPath = GameFont.Find(),
+            FindFont = GameFont.Find,
+
+            // The splash, when it comes first, needs only its own letters in its first frame.
+            FontFirstGlyphs = splashFirst ? SplashScene.Glyphs : null,
+            RehearseFirstScene = splashFirst ? LoadSplash : null,
+            FirstFrameSilent = splashFirst,
             Width = launch.Width,
             Height = launch.Height,
             Fullscreen = launch.Fullscreen,
@@ -150,32 +159,65 @@ public static class Program
             return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
         }
 
-        using var platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
-
-        var levels = LevelTemplates.ToTemplates(plan.Levels);
-        var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
-        var editor = launch.Edit is { } edit ? new EditorSetup(plan.Levels[edit], plan.LevelPath!) : null;
-        if (editor is not null)
+        // The level files were read while the window opened.
+        if (plan.TakeLevels() is { } faulty)
         {
-            log.Info($"editing level {launch.Edit}; saving writes {Path.GetFullPath(plan.LevelPath!)}");
+            return Refuse(faulty, plan.RefusalCode);
         }
 
-        GameScene.Register(host.Runtime, new GameSceneOptions
+        PlatformServices? platform = null;
+        void SetUpGame()
         {
-            StartLevel = launch.Level,
-            Replay = replay,
-            Levels = levels,
-            RequiredCookies = requiredCookies,
-            LastCrash = lastCrash,
-            Editor = editor,
-            WatchPath = launch.Watch ? plan.LevelPath : null,
-        });
-        SplashScene.Register(host.Runtime);
+            platform = PlatformSetup.Install(host.Runtime, options.Store, log, paths, analyticsOn: replay is null && !launch.AnalyticsOff, adsOn: !launch.NoAds);
+            var levels = LevelTemplates.ToTemplates(plan.Levels);
+            var requiredCookies = LevelTemplates.RequiredCookies(plan.Levels);
+            var editor = launch.Edit is { } edit ? new EditorSetup(plan.Levels[edit], plan.LevelPath!) : null;
+            if (editor is not null)
+            {
+                log.Info($"editing level {launch.Edit}; saving writes {Path.GetFullPath(plan.LevelPath!)}");
+            }
 
-        // A replay, a chosen level or the editor starts at once; a plain start shows the splash first.
-        host.Runtime.LoadSceneNow(replay is null && launch.Level is null && editor is null ? SplashScene.Index : GameScene.Index);
-        host.Run();
+            GameScene.Register(host.Runtime, new GameSceneOptions
+            {
+                StartLevel = launch.Level,
+                Replay = replay,
+                Levels = levels,
+                RequiredCookies = requiredCookies,
+                LastCrash = lastCrash,
+                Editor = editor,
+                WatchPath = launch.Watch ? plan.LevelPath : null,
+            });
+        }
+
+        try
+        {
+            if (splashFirst)
+            {
+                LoadSplash(host.Runtime);
+                host.Run(behindFirstFrame: SetUpGame);
+            }
+            else
+            {
+                // A replay, a chosen level or the editor starts at once.
+                SplashScene.Register(host.Runtime);
+                SetUpGame();
+                host.Runtime.LoadSceneNow(GameScene.Index);
+                host.Run();
+            }
+        }
+        finally
+        {
+            // Written at exit: the last analytics batch.
+            platform?.Dispose();
+        }
+
         return script is { Failures: > 0 } ? ExitCode.ScriptFailed : ExitCode.Ok;
+    }
+
+    private static void LoadSplash(Runtime runtime)
+    {
+        SplashScene.Register(runtime);
+        runtime.LoadSceneNow(SplashScene.Index);
     }
 
     /// <summary>Tells the player, in one sentence, why no window could open and what to do; returns the exit code.</summary>

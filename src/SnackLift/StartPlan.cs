@@ -9,9 +9,12 @@ namespace SnackLift;
 /// Everything a start reads or writes that the command line can name, checked before the window opens: the
 /// folders (made and written to), the replay and the script (read), the folders screenshots and icons go to,
 /// the level files and the level asked for. The first that cannot be used refuses the start in one sentence.
+/// The level files are read behind the window's opening unless a level is asked for (<see cref="TakeLevels"/>).
 /// </summary>
 internal sealed class StartPlan
 {
+    private Task<List<LevelFile>>? _levels;
+
     private StartPlan(AppPaths? paths) => Paths = paths;
 
     /// <summary>The folders, once they are known to be usable (null when they are why the start is refused).</summary>
@@ -24,6 +27,7 @@ internal sealed class StartPlan
     /// <summary>Where the script's screenshots go.</summary>
     public string ShotsFolder { get; private set; } = ".";
 
+    /// <summary>The level files, once <see cref="TakeLevels"/> has found them sound.</summary>
     public List<LevelFile> Levels { get; private set; } = [];
 
     /// <summary>Where the editor saves its level, or the watched file (null: neither was asked for).</summary>
@@ -103,16 +107,15 @@ internal sealed class StartPlan
             return plan;
         }
 
-        try
+        // The level files are read on a worker while the window opens; only a level asked for (to play, edit or
+        // watch) is checked against them here, before any window.
+        plan._levels = Task.Run(LevelTemplates.LoadDefaultFiles);
+        int? level = launch.Edit ?? launch.Level ?? plan.Replay?.Level;
+        if (level is null || plan.TakeLevels() is not null)
         {
-            plan.Levels = LevelTemplates.LoadDefaultFiles();
-        }
-        catch (LevelFileException e)
-        {
-            return plan.Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile);
+            return plan;
         }
 
-        int? level = launch.Edit ?? launch.Level ?? plan.Replay?.Level;
         if (level >= plan.Levels.Count)
         {
             string option = launch.Edit is not null ? $"--edit {level} asks for a level"
@@ -126,6 +129,32 @@ internal sealed class StartPlan
         }
 
         return plan;
+    }
+
+    /// <summary>
+    /// Waits for the level files (a start that plays levels must, before it builds the game): null when they are
+    /// sound, else the start is refused (exit code 3) and the sentence says which file, object and field is at fault.
+    /// </summary>
+    public string? TakeLevels()
+    {
+        if (_levels is null || Refusal is not null)
+        {
+            return Refusal;
+        }
+
+        try
+        {
+            Levels = _levels.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (LevelFileException e)
+        {
+            return Refuse($"a level file is faulty: {e.Message}", ExitCode.FaultyLevelFile).Refusal;
+        }
+        finally
+        {
+            _levels = null;
+        }
     }
 
     /// <summary>

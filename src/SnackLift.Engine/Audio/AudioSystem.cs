@@ -1,7 +1,7 @@
 namespace SnackLift.Engine.Audio;
 
 /// <summary>
-/// The game's sound: clips, sources, a master volume and mute, and a volume for each <see cref="SoundChannel"/>. Made with a real device by the window host
+/// The game's sound: clips, sources, a master volume and mute, and a volume for each <see cref="SoundChannel"/>. Given a real device by the window host
 /// (<see cref="OpenDevice"/>) or silent (headless, <c>--mute</c>, or no device: then every call is a no-op and
 /// one log line says so). It counts what was asked to play, so tests can check sounds headless.
 /// </summary>
@@ -20,18 +20,19 @@ public sealed class AudioSystem : EngineSystem
         _device = new SilentAudioDevice();
     }
 
-    private AudioSystem(IAudioDevice device)
-    {
-        _device = device;
-    }
-
     /// <summary>
-    /// Opens the sound device, or falls back to silence with one line in the log. What the sound stack says on
-    /// the way (raylib's lines, ALSA's on standard error) goes to the log only: as detail when the device
-    /// opens, as information explaining the silence when it does not.
+    /// Opens the sound device, or stays silent with one line in the log; the window host does it once its first
+    /// frame is shown, as opening a device can take a while and the first screen plays nothing. What the sound
+    /// stack says on the way (raylib's lines, ALSA's on standard error) goes to the log only: as detail when the
+    /// device opens, as information explaining the silence when it does not.
     /// </summary>
-    internal static AudioSystem OpenDevice(Services.ILog log)
+    public void OpenDevice(Services.ILog log)
     {
+        if (_device.IsReal)
+        {
+            return;
+        }
+
         RaylibAudioDevice? device = null;
         Hosts.RaylibTrace.BeginCapture();
         var stderr = StderrCapture.Start();
@@ -58,13 +59,14 @@ public sealed class AudioSystem : EngineSystem
             }
         }
 
-        if (device is not null)
+        if (device is null)
         {
-            return new AudioSystem(device);
+            log.Info("audio: no sound device opened; the game runs silent");
+            return;
         }
 
-        log.Info("audio: no sound device opened; the game runs silent");
-        return new AudioSystem();
+        _device = device;
+        ApplyMaster();
     }
 
     /// <summary>True when sound reaches a device.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -30,6 +31,9 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     /// <summary>Frames per second while another window has the focus: the game is paused, so it only needs to stay responsive.</summary>
     internal const int UnfocusedFrameRate = 10;
 
+    /// <summary>Frames after the last change of the window's size until the C heap is trimmed (the driver frees its old buffers on the way).</summary>
+    private const int TrimFramesAfterResize = 30;
+
     private readonly WindowHostOptions _options;
     private readonly WindowInput _input;
     private readonly Action _draw;
@@ -38,6 +42,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     private readonly List<string> _pendingShots = [];
     private bool _closed;
     private int _frame;
+    private int _trimIn;
     private int _windowedWidth;
     private int _windowedHeight;
     private Vector2 _windowedPosition;
@@ -58,20 +63,25 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         });
         _draw = DrawFrame;
 
+        // Looking for a font may ask fontconfig, a process of its own: it runs while the window opens, and so
+        // does the rehearsal of the first frame.
+        var fontFiles = Task.Run(FindFontFiles);
+        var rehearsal = options.RehearseFirstScene is { } firstScene
+            ? FirstFrameRehearsal.Start(firstScene, new Vector2(options.Width ?? WindowHostOptions.DefaultWidth, options.Height ?? WindowHostOptions.DefaultHeight))
+            : null;
         OpenWindow();
         Backend = new RaylibBackend();
         Painter = new Painter(options.WrapBackend?.Invoke(Backend) ?? Backend);
-        LoadFont();
-        SetWindowIcon();
+        LoadFont(fontFiles.GetAwaiter().GetResult());
         Drawing = Runtime.AddSystem(new DrawingSystem(Painter));
+        Audio = Runtime.AddSystem(new AudioSystem());
         if (options.Mute)
         {
             Log.Info("audio: muted from the command line");
-            Audio = Runtime.AddSystem(new AudioSystem());
         }
-        else
+        else if (!options.FirstFrameSilent)
         {
-            Audio = Runtime.AddSystem(AudioSystem.OpenDevice(Log));
+            Audio.OpenDevice(Log);
         }
 
         Runtime.Services.Set<IWindowEvents>(this);
@@ -79,6 +89,9 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         Runtime.Services.Set(Painter);
         Runtime.Services.Set(options.Clock);
         UpdateScreenSize();
+
+        // Done by now, as a rule; waited for, so the scene's code never runs on two threads at once.
+        rehearsal?.Wait();
     }
 
     public Runtime Runtime { get; }
@@ -177,10 +190,15 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         SavePreferences();
     }
 
-    /// <summary>Runs frames until the window is closed, an exit is requested, or the frame count is reached.</summary>
-    public void Run()
+    /// <summary>
+    /// Runs frames until the window is closed, an exit is requested, or the frame count is reached.
+    /// <paramref name="behindFirstFrame"/> runs once the first frame is on the screen: work the first screen does not need.
+    /// </summary>
+    public void Run(Action? behindFirstFrame = null)
     {
-        while (StepFrame())
+        bool more = StepFrame();
+        behindFirstFrame?.Invoke();
+        while (more && StepFrame())
         {
         }
 
@@ -201,6 +219,11 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         HandleFocus();
         UpdateScreenSize();
 
+        if (_frame > 1)
+        {
+            Backend.TakeInFonts();
+        }
+
         // The first frame has no previous frame to measure.
         float delta = Runtime.Time.LockstepDelta ?? _options.FixedFrameDelta ?? (_frame == 1 ? 0f : Raylib.GetFrameTime());
         _input.Poll(Runtime.Input, Runtime.ScreenSize, delta);
@@ -220,6 +243,22 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
         _input.BeforeEventPoll();
         Raylib.EndDrawing();
+        if (_frame == 1)
+        {
+            using (var self = Process.GetCurrentProcess())
+            {
+                Log.Info($"first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the program started");
+            }
+
+            // Drawing the icon takes a render target and a read-back, and a sound device can take long to open:
+            // neither is worth holding the first frame for.
+            SetWindowIcon();
+            if (_options.FirstFrameSilent && !_options.Mute)
+            {
+                Audio.OpenDevice(Log);
+            }
+        }
+
         return !last;
     }
 
@@ -338,14 +377,22 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
         }
     }
 
-    private void LoadFont()
+    /// <summary>The font asked for, and the system's when that one is not there.</summary>
+    private (string? Own, string? System) FindFontFiles()
     {
-        if (_options.FontPath is { } own && TryLoadFont(own))
+        string? own = _options.FindFont?.Invoke();
+        return own is not null && File.Exists(own) ? (own, null) : (null, FontLocator.Find());
+    }
+
+    private void LoadFont((string? Own, string? System) found)
+    {
+        if (found.Own is { } own && TryLoadFont(own))
         {
             return;
         }
 
-        var path = FontLocator.Find();
+        // The font asked for could not be read: the system's is looked for only now.
+        var path = found.Own is null ? found.System : FontLocator.Find();
         if (path is null)
         {
             Log.Info("no system TrueType font found; using raylib's built-in font");
@@ -367,7 +414,7 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
 
         try
         {
-            Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize);
+            Painter.DefaultFont = Backend.LoadFont(path, _options.FontBaseSize, _options.FontFirstGlyphs);
             Log.Info($"font {path}");
             return true;
         }
@@ -470,9 +517,17 @@ public sealed class WindowHost : IWindowEvents, IWindowControl, IDisposable
     private void UpdateScreenSize()
     {
         Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Raylib.IsWindowResized() && !IsFullscreen)
+        if (Raylib.IsWindowResized())
         {
-            RememberWindowedPlacement();
+            _trimIn = TrimFramesAfterResize;
+            if (!IsFullscreen)
+            {
+                RememberWindowedPlacement();
+            }
+        }
+        else if (_trimIn > 0 && --_trimIn == 0)
+        {
+            NativeHeap.Trim();
         }
     }
 

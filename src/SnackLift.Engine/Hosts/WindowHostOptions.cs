@@ -44,6 +44,9 @@ public sealed class WindowHostOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>The first frame plays no sound: the sound device (slow to open on some systems) opens behind it.</summary>
+    public bool FirstFrameSilent { get; init; }
+
     /// <summary>Where the window's size and place are kept; null keeps nothing.</summary>
     public string? PreferencesPath { get; init; } = WindowPreferences.DefaultPath;
 
@@ -67,9 +70,25 @@ public sealed class WindowHostOptions
     /// <summary>For tools: wraps the raylib backend the painter draws through (recording, profiling).</summary>
     public Func<Rendering.IPaintBackend, Rendering.IPaintBackend>? WrapBackend { get; init; }
 
-    /// <summary>The font file to draw text with; when missing or unreadable, a system font (<see cref="Rendering.FontLocator.Find"/>).</summary>
-    public string? FontPath { get; init; }
+    /// <summary>
+    /// Finds the font file to draw text with; it may ask fontconfig (a process of its own), so it runs on a worker
+    /// while the window opens. When it finds none, or the file is unreadable, a system font (<see cref="Rendering.FontLocator.Find"/>).
+    /// </summary>
+    public Func<string?>? FindFont { get; init; }
 
     /// <summary>Line height in pixels the system font is rasterised at; drawn smaller it stays crisp.</summary>
-    internal int FontBaseSize { get; init; } = 96;
+    public int FontBaseSize { get; init; } = 96;
+
+    /// <summary>
+    /// The characters (ASCII) the first screen draws: only these are rasterised before the first frame, the rest
+    /// behind it; null: all before the first frame.
+    /// </summary>
+    public string? FontFirstGlyphs { get; init; }
+
+    /// <summary>
+    /// Loads the scene the window will show first into the runtime given: while the window opens, a worker
+    /// rehearses that scene's first frames with it in a runtime of its own that draws nothing
+    /// (<see cref="FirstFrameRehearsal"/>), so the code the window's first frame runs is compiled by then. Null: none.
+    /// </summary>
+    public Action<Runtime>? RehearseFirstScene { get; init; }
 }

@@ -31,6 +31,12 @@ public sealed class Font
 
     internal bool HasNative { get; set; }
 
+    /// <summary>The rest of the glyphs while they are rasterised behind the first frames (null once all are in).</summary>
+    internal Task<FontAtlas>? Rest { get; set; }
+
+    /// <summary>While <see cref="Rest"/> is pending: the ASCII characters the atlas has already, by code.</summary>
+    internal bool[]? FirstGlyphs { get; set; }
+
     /// <summary>A font that measures with fixed advances and draws nothing: for headless runs and tests.</summary>
     internal static Font Headless { get; } = new("headless", 64, 0f);
 

@@ -17,6 +17,8 @@ public sealed unsafe class RaylibBackend : IPaintBackend
 
     private static readonly HashSet<int> FontGlyphs = [.. FontCodepoints];
 
+    private readonly List<Font> _loadingFonts = [];
+
     private Texture? _target;
 
     public RaylibBackend()
@@ -108,6 +110,11 @@ public sealed unsafe class RaylibBackend : IPaintBackend
             return;
         }
 
+        if (!HasGlyphsFor(font, utf8WithTerminator))
+        {
+            TakeInRest(font);
+        }
+
         fixed (byte* p = utf8WithTerminator)
         {
             Raylib.DrawTextPro(font.Native, (sbyte*)p, position, origin, rotation, size, spacing, ToRaylib(color));
@@ -119,6 +126,11 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         if (!font.HasNative)
         {
             return Vector2.Zero;
+        }
+
+        if (!HasGlyphsFor(font, utf8WithTerminator))
+        {
+            TakeInRest(font);
         }
 
         fixed (byte* p = utf8WithTerminator)
@@ -236,19 +248,106 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         texture.IsLoaded = false;
     }
 
-    public Font LoadFont(string path, int baseSize)
+    public Font LoadFont(string path, int baseSize) => LoadFont(path, baseSize, null);
+
+    /// <summary>
+    /// Loads a font; with <paramref name="firstGlyphs"/> (ASCII), only those are rasterised before this returns and
+    /// the rest on a worker thread, taken in by <see cref="TakeInFonts"/> once ready, or at once by the first text
+    /// that needs one of them, so no text ever draws a glyph the atlas lacks.
+    /// </summary>
+    public Font LoadFont(string path, int baseSize, string? firstGlyphs)
     {
-        var native = Raylib.LoadFontEx(path, baseSize, FontCodepoints, FontCodepoints.Length);
-        if (native.Texture.Id == 0 || native.GlyphCount == 0)
+        var file = File.ReadAllBytes(path);
+        if (firstGlyphs is null)
         {
-            throw new InvalidDataException($"could not load font '{path}'");
+            return Made(path, baseSize, FontAtlas.Rasterise(path, file, baseSize, FontCodepoints).Upload());
         }
 
-        // A large atlas drawn smaller: mipmaps and trilinear filtering keep small text smooth.
-        var tex = native.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        native.Texture = tex;
+        var first = new bool[128];
+        var codepoints = new List<int> { ' ' };
+        first[' '] = true;
+        foreach (char c in firstGlyphs)
+        {
+            if (c >= first.Length)
+            {
+                throw new ArgumentException($"the first glyphs are ASCII only, not '{c}'", nameof(firstGlyphs));
+            }
+
+            if (!first[c])
+            {
+                first[c] = true;
+                codepoints.Add(c);
+            }
+        }
+
+        var font = Made(path, baseSize, FontAtlas.Rasterise(path, file, baseSize, [.. codepoints]).Upload());
+        font.FirstGlyphs = first;
+        font.Rest = Task.Run(() => FontAtlas.Rasterise(path, file, baseSize, FontCodepoints));
+        _loadingFonts.Add(font);
+        return font;
+    }
+
+    /// <summary>Once a frame: fonts whose other glyphs are rasterised by now take them in.</summary>
+    public void TakeInFonts()
+    {
+        for (int i = _loadingFonts.Count - 1; i >= 0; i--)
+        {
+            if (_loadingFonts[i].Rest is { IsCompleted: true })
+            {
+                TakeInRest(_loadingFonts[i]);
+            }
+        }
+    }
+
+    /// <summary>Waits for a font's other glyphs and swaps its atlas for the whole one (same file and size: same metrics).</summary>
+    private void TakeInRest(Font font)
+    {
+        var rest = font.Rest!;
+        font.Rest = null;
+        font.FirstGlyphs = null;
+        _loadingFonts.Remove(font);
+        FontAtlas atlas;
+        try
+        {
+            atlas = rest.GetAwaiter().GetResult();
+        }
+        catch (InvalidDataException)
+        {
+            // The file gave its first glyphs, so this does not happen; if it did, the text keeps those.
+            return;
+        }
+
+        var first = font.Native;
+        var whole = atlas.Upload();
+        NoBreakSpaceAsSpace(whole);
+        font.Native = whole;
+        Raylib.UnloadFont(first);
+
+        // The worker rasterised in a C heap arena of its own, which glibc keeps whole once it is free.
+        Hosts.NativeHeap.Trim();
+    }
+
+    /// <summary>True when the font draws every character of the text already (the whole atlas, or ASCII it has).</summary>
+    private static bool HasGlyphsFor(Font font, ReadOnlySpan<byte> utf8)
+    {
+        if (font.FirstGlyphs is not { } first)
+        {
+            return true;
+        }
+
+        foreach (byte b in utf8)
+        {
+            if (b >= ' ' && (b >= first.Length || !first[b]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Font Made(string path, int baseSize, Raylib_cs.Font native)
+    {
         NoBreakSpaceAsSpace(native);
         return new Font(path, baseSize, 0f) { Native = native, HasNative = true };
     }

@@ -22,6 +22,8 @@ public static class SplashScene
     /// <summary>The scene the splash moves on to.</summary>
     public const string NextSceneName = "Game";
 
+    private const string Subtitle = "a one-button puzzle";
+
     private const float LogoPopSeconds = 0.6f;
     private const float SubtitleFadeSeconds = 0.8f;
     private const float CreaturePixelsPerMetre = 420f;
@@ -45,6 +47,9 @@ public static class SplashScene
         }
     };
 
+    /// <summary>The letters the splash draws: the window rasterises these before its first frame, the rest behind it.</summary>
+    public const string Glyphs = GameInfo.Title + Subtitle;
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
     public static void Build(Runtime rt)
@@ -58,7 +63,7 @@ public static class SplashScene
         logo.Add<UiImage>(i => i.Drawing = Title);
         var subtitle = canvas.CreateUi("Subtitle", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(900f, 80f)).Add<UiLabel>(l =>
         {
-            l.Text = "a one-button puzzle";
+            l.Text = Subtitle;
             l.FontSize = 60f;
             l.Color = Palette.Text with { A = 0f };
         });

@@ -16,6 +16,9 @@ internal sealed class GameProcess : IDisposable
 
     public AppPaths Paths => AppPaths.Resolve(DataDir);
 
+    /// <summary>The folder of the program run: the tests' own unless a test gives a copy (with other content).</summary>
+    public string ProgramFolder { get; init; } = AppContext.BaseDirectory;
+
     public string Log => File.Exists(Paths.LogFile) ? File.ReadAllText(Paths.LogFile) : "";
 
     public void Dispose()
@@ -48,7 +51,7 @@ internal sealed class GameProcess : IDisposable
             }
         }
 
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "SnackLift.dll"), "--data-dir", DataDir })
+        foreach (string a in new[] { Path.Combine(ProgramFolder, "SnackLift.dll"), "--data-dir", DataDir })
         {
             start.ArgumentList.Add(a);
         }
