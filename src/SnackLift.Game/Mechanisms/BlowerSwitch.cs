@@ -7,6 +7,8 @@ namespace SnackLift.Game.Mechanisms;
 /// <summary>
 /// A level control for an air blower: it blows while the finger is held and stops when it is lifted; for a player
 /// who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>) one press starts it and the next stops it.
+/// The stopping press is that player's release, so it is announced as the end of a toggled hold
+/// (<see cref="inputManager.HoldToggled"/>) and jumps nothing.
 /// </summary>
 public sealed class BlowerSwitch : Component
 {
@@ -25,15 +27,26 @@ public sealed class BlowerSwitch : Component
     {
         inputManager.mouseDown -= _down;
         inputManager.mouseUp -= _up;
+
+        // A level left mid-hold must not swallow the first press of the next one.
+        if (_toggledHold)
+        {
+            _toggledHold = false;
+            inputManager.ReleaseToggledHold();
+        }
     }
 
     private bool _blowing;
+
+    // Whether the blowing started by a toggling press waits for the press that ends it.
+    private bool _toggledHold;
 
     private bool Toggles => Runtime.FindSystem<PlayerSettings>() is { ToggleFlying: true };
 
     private void Down()
     {
-        if (_blowing && Toggles)
+        // The press that ends a toggled hold (this blower's or a lifter's) is a holding player's release.
+        if (Toggles && (_blowing || inputManager.PressEndsHold))
         {
             Stop();
             return;
@@ -41,6 +54,11 @@ public sealed class BlowerSwitch : Component
 
         _blowing = true;
         blower?.Blow();
+        if (Toggles && !_toggledHold)
+        {
+            _toggledHold = true;
+            inputManager.HoldToggled();
+        }
     }
 
     private void Up()
@@ -55,5 +73,10 @@ public sealed class BlowerSwitch : Component
     {
         _blowing = false;
         blower?.StopBlow();
+        if (_toggledHold)
+        {
+            _toggledHold = false;
+            inputManager.ReleaseToggledHold();
+        }
     }
 }

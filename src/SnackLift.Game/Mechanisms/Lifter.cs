@@ -14,7 +14,8 @@ namespace SnackLift.Game.Mechanisms;
 /// is held, sinks when it is lifted, and lets the player go at the target, a crusher or a respawn zone.
 /// After letting go it shoots upward and removes itself. Every lifter hears every touch; only the one
 /// carrying the player acts on it. A player who flies by toggling (<see cref="PlayerSettings.ToggleFlying"/>)
-/// starts the flight with one press and stops it with the next, as a held finger would be lifted.
+/// starts the flight with one press and stops it with the next, as a held finger would be lifted; a press that
+/// ends any toggled hold (<see cref="inputManager.PressEndsHold"/>) never starts a flight.
 /// </summary>
 public sealed class Lifter : Component, ICarrier, IContactHandler
 {
@@ -65,6 +66,9 @@ public sealed class Lifter : Component, ICarrier, IContactHandler
 
     private Body? _body;
 
+    // Whether the flight started by a toggling press waits for the press that ends it.
+    private bool _toggledHold;
+
     public Lifter()
     {
         forceSpeed = DefaultForceSpeed;
@@ -97,6 +101,16 @@ public sealed class Lifter : Component, ICarrier, IContactHandler
         inputManager.mouseDown -= MouseDown;
         inputManager.mouseUp -= MouseUp;
         Player.triggerEnter -= Leave;
+        EndToggledHold();
+    }
+
+    private void EndToggledHold()
+    {
+        if (_toggledHold)
+        {
+            _toggledHold = false;
+            inputManager.ReleaseToggledHold();
+        }
     }
 
     public void MouseDown()
@@ -106,13 +120,24 @@ public sealed class Lifter : Component, ICarrier, IContactHandler
             return;
         }
 
-        if (copterFly && Toggles)
+        // The press that ends a toggled hold (this flight or a blower's) is a holding player's release.
+        if (Toggles && (copterFly || inputManager.PressEndsHold))
         {
-            StopFlying();
+            if (copterFly)
+            {
+                StopFlying();
+            }
+
             return;
         }
 
         copterFly = true;
+        if (Toggles)
+        {
+            _toggledHold = true;
+            inputManager.HoldToggled();
+        }
+
         lifterAnim?.SetBool(AnimStateParameter, true);
 
         // Collisions may have tilted the dynamic body; each press flies upright again.
@@ -132,6 +157,7 @@ public sealed class Lifter : Component, ICarrier, IContactHandler
 
     private void StopFlying()
     {
+        EndToggledHold();
         copterFly = false;
         lifterAnim?.SetBool(AnimStateParameter, false);
         PlaySound(copterDownSound);
@@ -145,6 +171,8 @@ public sealed class Lifter : Component, ICarrier, IContactHandler
             return;
         }
 
+        // Let go mid-flight, the next press is a fresh one, as a holding player's next press would be.
+        EndToggledHold();
         CarryRules.LetGo(Object, player!, Leave, extra, stopRider: true, Runtime.Log);
         lastFly = true;
         StartRoutine(WaitForTime());

@@ -166,10 +166,13 @@ public sealed class Player : Component, IContactHandler
 
     protected override void OnDisabled() => inputManager.mouseDown -= Jump;
 
-    /// <summary>Jumps when standing where a jump is allowed and not carried.</summary>
+    /// <summary>
+    /// Jumps when standing where a jump is allowed and not carried, unless the press ends a toggled hold: a holding
+    /// player's release jumps nothing, and neither does the press that stands for it.
+    /// </summary>
     public void Jump()
     {
-        if (!grounded || lifter)
+        if (!grounded || lifter || inputManager.PressEndsHold)
         {
             return;
         }

@@ -28,6 +28,8 @@ public sealed class inputManager : Component
     private static readonly RuntimeSlot<Touch?> TouchDownHandlers = new("inputManager.touchDown");
     private static readonly RuntimeSlot<Touch?> TouchMoveHandlers = new("inputManager.touchMove");
     private static readonly RuntimeSlot<Touch?> TouchUpHandlers = new("inputManager.touchUp");
+    private static readonly RuntimeSlot<int> ToggledHolds = new("inputManager.toggledHolds");
+    private static readonly RuntimeSlot<bool> EndingPress = new("inputManager.endingPress");
 
     public static event MouseDown? mouseDown
     {
@@ -65,6 +67,23 @@ public sealed class inputManager : Component
         remove => TouchUpHandlers.Value -= value;
     }
 
+    /// <summary>
+    /// True while <see cref="mouseDown"/> is raised for a press that ends a toggled hold (see
+    /// <see cref="HoldToggled"/>): that press stands for a holding player's release, so it starts nothing of its
+    /// own. Decided before the first handler runs, so every handler reads the same answer whatever their order.
+    /// </summary>
+    public static bool PressEndsHold => EndingPress.Value;
+
+    /// <summary>
+    /// A toggling player's press began a hold that the next press ends (a held blower, a lifter's flight), where a
+    /// holding player would keep the finger down; call <see cref="ReleaseToggledHold"/> once it ends, by a press or
+    /// otherwise.
+    /// </summary>
+    public static void HoldToggled() => ToggledHolds.Value++;
+
+    /// <summary>Ends a hold begun by <see cref="HoldToggled"/>.</summary>
+    public static void ReleaseToggledHold() => ToggledHolds.Value = Math.Max(0, ToggledHolds.Value - 1);
+
     private TouchSurface? _surface;
     private Action<UiPointerEvent>? _down;
     private Action<UiPointerEvent>? _move;
@@ -89,7 +108,18 @@ public sealed class inputManager : Component
     }
 
     /// <summary>Raises <see cref="mouseDown"/>; what the surface's pointer-down calls.</summary>
-    public void OnPointerDown() => MouseDownHandlers.Value?.Invoke();
+    public void OnPointerDown()
+    {
+        EndingPress.Value = ToggledHolds.Value > 0;
+        try
+        {
+            MouseDownHandlers.Value?.Invoke();
+        }
+        finally
+        {
+            EndingPress.Value = false;
+        }
+    }
 
     /// <summary>Raises <see cref="mouseUp"/>; what the surface's pointer-up calls.</summary>
     public void OnPointerUp() => MouseUpHandlers.Value?.Invoke();

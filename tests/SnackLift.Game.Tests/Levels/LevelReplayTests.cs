@@ -38,19 +38,22 @@ public class LevelReplayTests
     private const int PressFrames = 3;
 
     /// <summary>
-    /// The levels that ask for a held button (lifters in 3 and 6, a held blower in 9), played as a player who cannot
-    /// hold one: every hold becomes two presses.
+    /// The levels that ask for a held button (lifters in 3 and 6, held blowers in 9 and 23), played as a player who
+    /// cannot hold one: every hold becomes two presses. Where a held blower stands, every tap blows it too, so there
+    /// a toggling player presses again where even a tap lets go.
     /// </summary>
     [Theory]
-    [InlineData(3)]
-    [InlineData(6)]
-    [InlineData(20)]
-    [InlineData(28)]
-    [InlineData(40)]
-    public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level)
+    [InlineData(3, false)]
+    [InlineData(6, false)]
+    [InlineData(9, true)]
+    [InlineData(20, false)]
+    [InlineData(23, true)]
+    [InlineData(28, false)]
+    [InlineData(40, true)]
+    public void A_level_that_asks_to_hold_is_won_by_flying_with_toggles(int level, bool heldBlower)
     {
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
-        var toggled = Toggled(replay);
+        var toggled = Toggled(replay, heldBlower);
         Assert.NotEqual(replay.Events.Count, toggled.Events.Count);
 
         var store = new MemorySettingsStore();
@@ -60,19 +63,30 @@ public class LevelReplayTests
         Assert.Equal(3, outcome.Cookies);
     }
 
-    private static Replay Toggled(Replay replay)
+    /// <summary>
+    /// Every press held longer than <paramref name="longestTap"/> frames becomes two presses. A drag stays a drag;
+    /// where a held blower stands (<paramref name="heldBlower"/>), a tap follows it.
+    /// </summary>
+    private static Replay Toggled(Replay replay, bool heldBlower)
     {
+        int longestTap = heldBlower ? PressFrames : LongestTapFrames;
         var events = new List<ReplayEvent>();
         var e = replay.Events;
         for (int i = 0; i < e.Count; i++)
         {
-            if (e[i].Down && i + 1 < e.Count && !e[i + 1].Down && !e[i + 1].Move && e[i + 1].Frame - e[i].Frame > LongestTapFrames)
+            if (e[i].Down && i + 1 < e.Count && !e[i + 1].Down && !e[i + 1].Move && e[i + 1].Frame - e[i].Frame > longestTap)
             {
                 events.Add(e[i]);
                 events.Add(e[i + 1] with { Frame = e[i].Frame + PressFrames });
                 events.Add(e[i + 1] with { Down = true });
                 events.Add(e[i + 1] with { Frame = e[i + 1].Frame + PressFrames });
                 i++;
+            }
+            else if (heldBlower && !e[i].Down && !e[i].Move && i > 0 && e[i - 1].Move)
+            {
+                events.Add(e[i]);
+                events.Add(new ReplayEvent(e[i].Frame + 1, Down: true));
+                events.Add(new ReplayEvent(e[i].Frame + 1 + PressFrames, Down: false));
             }
             else
             {

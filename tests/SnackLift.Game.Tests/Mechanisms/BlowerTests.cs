@@ -68,4 +68,50 @@ public class BlowerTests
         stage.Host.Step();
         Assert.False(wind.ActiveSelf);
     }
+
+    /// <summary>
+    /// A toggling player's first press is a holding player's press: it jumps and starts the fan. The second is that
+    /// player's release: it stops the fan and jumps nothing, whichever of the two hears the press first.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_toggles_the_press_that_stops_a_held_fan_jumps_nothing(bool playerHearsLast)
+    {
+        using var stage = new MechanismStage(FarFan + "," + Pad, toggleFlying: true, player: """{ "type": "player", "position": [0, 1], "animateStart": false }""");
+        var wind = stage.Get<AirBlow>("Fan").air!.Object;
+        if (playerHearsLast)
+        {
+            stage.Player.Enabled = false;
+            stage.Player.Enabled = true;
+        }
+
+        stage.Host.RunSeconds(1);
+        float rest = stage.PlayerObject.Position.Y;
+
+        stage.Tap();
+        Assert.True(wind.ActiveSelf);
+        stage.Host.RunSeconds(0.2);
+        Assert.True(stage.PlayerObject.Position.Y > rest + 0.3f, $"the starting press did not jump: the player is at {stage.PlayerObject.Position}");
+
+        stage.Host.RunSeconds(2);
+        Assert.True(stage.Player.grounded);
+        stage.Tap();
+        Assert.False(wind.ActiveSelf);
+        stage.Host.RunSeconds(0.2);
+        Assert.True(stage.PlayerObject.Position.Y < rest + 0.05f, $"the stopping press jumped: the player is at {stage.PlayerObject.Position}");
+
+        // The hold is over: the next press jumps and starts the fan again.
+        stage.Host.RunSeconds(1);
+        stage.Tap();
+        Assert.True(wind.ActiveSelf);
+        stage.Host.RunSeconds(0.2);
+        Assert.True(stage.PlayerObject.Position.Y > rest + 0.3f, $"the press after the hold did not jump: the player is at {stage.PlayerObject.Position}");
+    }
+
+    // A platform grounds the player again after each landing.
+    private const string Pad = """{ "type": "platform", "name": "Pad", "position": [0, 0.15] }""";
+
+    // Far enough that its wind never reaches the player.
+    private const string FarFan = """{ "type": "blower", "name": "Fan", "position": [-12, 0.3], "size": [3, 1.2], "force": 200, "control": "hold" }""";
 }

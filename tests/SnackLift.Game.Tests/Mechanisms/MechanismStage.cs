@@ -22,10 +22,11 @@ internal sealed class MechanismStage : IDisposable
 {
     public const int LevelNo = 4;
 
-    public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""", Vector2? screen = null, bool draw = false)
+    public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""", Vector2? screen = null, bool draw = false, bool toggleFlying = false)
     {
         var store = new MemorySettingsStore();
         store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = 3, playerLevel = LevelNo + 1, sfx = sfx }));
+        store.SetInt(PlayerSettings.ToggleFlyingKey, toggleFlying ? 1 : 0);
         Host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f, ScreenSize = screen ?? new Vector2(1080, 1920) });
         Audio = Rt.AddSystem(new AudioSystem());
 
