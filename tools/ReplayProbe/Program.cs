@@ -205,31 +205,15 @@ internal static class Probe
 
     private static string StateAt(Replay replay, SnackLift.Engine.Template[] levels, int frame)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
-        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay, Levels = levels });
-        host.Runtime.LoadSceneNow(GameScene.Index);
-        var system = host.Runtime.GetSystem<ReplaySystem>();
-        while (true)
+        string state = "";
+        var outcome = LevelChecks.Play(replay, levels, int.MaxValue, (_, f, player) =>
         {
-            host.Step();
-            var screens = TransitionController.instance;
-            bool won = screens is not null && (screens.gameWin.ActiveSelf || GameManager.instance.rate.ActiveSelf);
-            bool lost = screens is not null && (screens.gameLoss.ActiveSelf || screens.shop.ActiveSelf);
-            var player = host.Runtime.FindComponent<Player>(includeInactive: true);
-            if (won || lost || system.FrameInLevel >= frame)
-            {
-                var eater = host.Runtime.FindComponent<TargetAnim>(includeInactive: true);
-                string ending = won ? $"won with {(eater is null ? 0 : eater.collectedCookkies)} at {system.FrameInLevel}" : lost ? $"lost at {system.FrameInLevel}" : "";
-                if (player is null)
-                {
-                    return ending;
-                }
-
-                var at = player.Object.Position;
-                return string.Create(CultureInfo.InvariantCulture,
-                    $"({at.X,6:F2}, {at.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag,-8} {ending}");
-            }
-        }
+            state = player is null ? "" : string.Create(CultureInfo.InvariantCulture,
+                $"({player.Object.Position.X,6:F2}, {player.Object.Position.Y,6:F2}) cookies {player.collectedCookies} {(player.grounded ? "can jump" : "        ")} {(player.lifter ? "carried" : "       ")} {player.Object.Tag,-8} ");
+            return f < frame;
+        });
+        string ending = outcome.Won ? $"won with {outcome.Cookies} at {outcome.Frames}" : outcome.Lost ? $"lost at {outcome.Frames}" : "";
+        return state + ending;
     }
 
     public static (int Tried, int Full, List<string> Windows) Search(int level, PressRange[] presses, SnackLift.Engine.Template[] levels)
