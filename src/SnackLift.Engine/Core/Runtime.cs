@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
@@ -12,28 +11,15 @@ namespace SnackLift.Engine;
 /// </summary>
 public sealed class Runtime
 {
-    private static readonly Dictionary<Type, HookMask> HookMaskByType = [];
-
     private readonly List<SceneObject> _roots = [];
-    private readonly HookList _stepHooks = new();
-    private readonly HookList _frameHooks = new();
-    private readonly HookList _lateHooks = new();
-    private readonly List<Component> _startQueue = [];
-    private readonly List<Component> _startBatch = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
-    private readonly Stack<List<SceneObject>> _objectScratch = new();
-    private readonly Stack<List<Component>> _componentScratch = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<EngineSystem> _systems = [];
 
     // Frame phases walk this copy, so a system added from inside a phase (a first tween started by a
     // click handler) joins at the next phase instead of breaking the walk.
     private EngineSystem[] _systemWalk = [];
-    private readonly List<Component> _constructionQueue = [];
+    private readonly ComponentLifecycle _lifecycle;
     private readonly bool _rethrow;
-    private int _constructionDepth;
-    private long _nextSequence;
     private (int Index, string Name, Action<Runtime> Build)? _pendingScene;
     private int _sceneLoads;
 
@@ -51,6 +37,7 @@ public sealed class Runtime
         _rethrow = options.RethrowErrors;
         Random = new Random(Seed);
         Routines = new RoutineScheduler(this);
+        _lifecycle = new ComponentLifecycle(this);
     }
 
     /// <summary>
@@ -106,7 +93,10 @@ public sealed class Runtime
     internal long TransformEpoch { get; set; }
 
     /// <summary>Bumped whenever a component that overrides the continue hook starts or stops being live.</summary>
-    internal int StayHookVersion { get; private set; }
+    internal int StayHookVersion => _lifecycle.StayHookVersion;
+
+    /// <summary>The systems as the frame walks them.</summary>
+    internal EngineSystem[] SystemWalk => _systemWalk;
 
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;
@@ -209,32 +199,13 @@ public sealed class Runtime
     public void BeginConstruction()
     {
         MakeCurrent();
-        _constructionDepth++;
+        _lifecycle.BeginConstruction();
     }
 
     public void EndConstruction()
     {
         MakeCurrent();
-        if (--_constructionDepth > 0)
-        {
-            return;
-        }
-
-        // Hooks may add components (and build more); those wake up in their own pass.
-        while (_constructionQueue.Count > 0)
-        {
-            var batch = _constructionQueue.ToArray();
-            _constructionQueue.Clear();
-            foreach (var c in batch)
-            {
-                Wake(c);
-            }
-
-            foreach (var c in batch)
-            {
-                RefreshLive(c);
-            }
-        }
+        _lifecycle.EndConstruction();
     }
 
     /// <summary>Marks an object for destruction at the end of the frame.</summary>
@@ -245,8 +216,8 @@ public sealed class Runtime
             return;
         }
 
-        MarkDestroying(obj);
-        _destroyQueue.Add(obj);
+        ComponentLifecycle.MarkDestroying(obj);
+        _lifecycle.QueueDestroy(obj);
     }
 
     /// <summary>Destroys an object after a number of game-time seconds.</summary>
@@ -269,12 +240,12 @@ public sealed class Runtime
     /// <summary>Removes one component at the end of the frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component is null || component.Destroyed || _componentDestroyQueue.Contains(component))
+        if (component is null || component.Destroyed)
         {
             return;
         }
 
-        _componentDestroyQueue.Add(component);
+        _lifecycle.QueueDestroy(component);
     }
 
     // ---- finding ---------------------------------------------------------------------------
@@ -395,8 +366,8 @@ public sealed class Runtime
         {
             if (!root.SurvivesSceneLoads)
             {
-                MarkDestroying(root);
-                RemoveNow(root);
+                ComponentLifecycle.MarkDestroying(root);
+                _lifecycle.RemoveNow(root);
             }
         }
 
@@ -428,8 +399,8 @@ public sealed class Runtime
         _pendingScene = null;
         foreach (var root in _roots.ToArray())
         {
-            MarkDestroying(root);
-            RemoveNow(root);
+            ComponentLifecycle.MarkDestroying(root);
+            _lifecycle.RemoveNow(root);
         }
 
         _delayedDestroys.Clear();
@@ -474,7 +445,7 @@ public sealed class Runtime
         }
 
         // 2. Physics.
-        RunStarts();
+        _lifecycle.RunStarts();
         t.Accumulator += scaled;
         while (t.Scale > 0f && t.Accumulator >= GameTime.FixedStep)
         {
@@ -482,7 +453,7 @@ public sealed class Runtime
             t.InStep = true;
             t.Delta = GameTime.FixedStep;
             t.Steps++;
-            WalkStep();
+            _lifecycle.WalkStep();
             foreach (var s in _systemWalk)
             {
                 Guard(s, static (sys, _) => sys.OnStep(GameTime.FixedStep), Input);
@@ -495,8 +466,8 @@ public sealed class Runtime
         t.Delta = scaled;
 
         // 3. Update.
-        RunStarts();
-        WalkFrame();
+        _lifecycle.RunStarts();
+        _lifecycle.WalkFrame();
         Routines.ResumeFrame();
         ProcessDelayedDestroys();
         foreach (var s in _systemWalk)
@@ -505,7 +476,7 @@ public sealed class Runtime
         }
 
         // 4. Late update.
-        WalkLate();
+        _lifecycle.WalkLate();
         foreach (var s in _systemWalk)
         {
             Guard(s, static (sys, _) => sys.OnAfterLate(), Input);
@@ -522,7 +493,7 @@ public sealed class Runtime
             Guard(s, static (sys, _) => sys.OnEndOfFrame(), Input);
         }
 
-        ProcessDestroyQueue();
+        _lifecycle.ProcessDestroyQueue();
         InEndOfFrame = false;
         ApplyPendingScene();
         Input.EndFrame();
@@ -563,204 +534,13 @@ public sealed class Runtime
 
     // ---- lifecycle internals ---------------------------------------------------------------
 
-    internal void OnComponentAdded(Component c)
-    {
-        MakeCurrent();
-        c.Sequence = _nextSequence++;
-        c.Hooks = HooksOf(c.GetType());
-        if (_constructionDepth > 0)
-        {
-            _constructionQueue.Add(c);
-            return;
-        }
-
-        Wake(c);
-        RefreshLive(c);
-    }
-
-    private void Wake(Component c)
-    {
-        if (c.Created || c.Destroyed)
-        {
-            return;
-        }
-
-        c.Created = true;
-        try
-        {
-            c.OnCreated();
-        }
-        catch (Exception e)
-        {
-            ReportError($"created hook of {c}", e);
-        }
-    }
+    internal void OnComponentAdded(Component c) => _lifecycle.OnComponentAdded(c);
 
     /// <summary>Brings a component's live state in line with its switches, calling enabled or disabled.</summary>
-    internal void RefreshLive(Component c)
-    {
-        MakeCurrent();
-        bool shouldLive = c.Created && !c.Destroyed && c.Enabled && c.Object.ActiveInHierarchy && !c.Object.UnderRemoval;
-        if (shouldLive == c.Live)
-        {
-            return;
-        }
-
-        c.Live = shouldLive;
-        if ((c.Hooks & HookMask.ContactStay) != 0)
-        {
-            StayHookVersion++;
-        }
-
-        if (shouldLive)
-        {
-            if ((c.Hooks & HookMask.Step) != 0)
-            {
-                _stepHooks.Add(c);
-            }
-
-            if ((c.Hooks & HookMask.Frame) != 0)
-            {
-                _frameHooks.Add(c);
-            }
-
-            if ((c.Hooks & HookMask.LateFrame) != 0)
-            {
-                _lateHooks.Add(c);
-            }
-
-            if (!c.Started && !c.PendingStart)
-            {
-                c.PendingStart = true;
-                _startQueue.Add(c);
-            }
-
-            try
-            {
-                c.OnEnabled();
-            }
-            catch (Exception e)
-            {
-                ReportError($"enabled hook of {c}", e);
-            }
-        }
-        else
-        {
-            _stepHooks.Remove(c);
-            _frameHooks.Remove(c);
-            _lateHooks.Remove(c);
-            try
-            {
-                c.OnDisabled();
-            }
-            catch (Exception e)
-            {
-                ReportError($"disabled hook of {c}", e);
-            }
-        }
-    }
+    internal void RefreshLive(Component c) => _lifecycle.RefreshLive(c);
 
     /// <summary>Recomputes active-in-hierarchy below an object whose switch or parent changed.</summary>
-    internal void RefreshHierarchy(SceneObject o)
-    {
-        MakeCurrent();
-        bool active = o.ActiveSelf && !o.UnderRemoval && (o.Parent?.ActiveInHierarchy ?? true);
-        if (active == o.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        o.ActiveInHierarchy = active;
-        if (!active)
-        {
-            Routines.StopAllOf(o);
-        }
-
-        // Copy: a hook may add or remove components of this object.
-        var components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            RefreshLive(components[i]);
-            if (o.ActiveInHierarchy != active)
-            {
-                return; // a hook switched the object again and already refreshed it
-            }
-        }
-
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            RefreshHierarchy(children[i]);
-        }
-    }
-
-    private void RunStarts()
-    {
-        while (_startQueue.Count > 0)
-        {
-            _startBatch.AddRange(_startQueue);
-            _startQueue.Clear();
-            foreach (var c in _startBatch)
-            {
-                c.PendingStart = false;
-                if (c.Started || c.Destroyed)
-                {
-                    continue;
-                }
-
-                if (!c.Live)
-                {
-                    continue; // starts when it next becomes live
-                }
-
-                c.Started = true;
-                try
-                {
-                    c.OnStart();
-                }
-                catch (Exception e)
-                {
-                    ReportError($"start hook of {c}", e);
-                }
-            }
-
-            _startBatch.Clear();
-        }
-    }
-
-    private void WalkStep() => Walk(_stepHooks, "step", static c => c.OnStep());
-
-    private void WalkFrame() => Walk(_frameHooks, "frame", static c => c.OnFrame());
-
-    private void WalkLate() => Walk(_lateHooks, "late", static c => c.OnLateFrame());
-
-    /// <summary>Calls one hook on every live, started component of the list; the hooks are static lambdas, so nothing is allocated.</summary>
-    private void Walk(HookList list, string hookName, Action<Component> hook)
-    {
-        list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c is { Live: true, Started: true })
-                {
-                    try
-                    {
-                        hook(c);
-                    }
-                    catch (Exception e)
-                    {
-                        ReportError($"{hookName} hook of {c}", e);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
+    internal void RefreshHierarchy(SceneObject o) => _lifecycle.RefreshHierarchy(o);
 
     private void ProcessDelayedDestroys()
     {
@@ -777,208 +557,6 @@ public sealed class Runtime
                 Destroy(target);
             }
         }
-    }
-
-    private void ProcessDestroyQueue()
-    {
-        // Destroyed hooks may destroy more; keep going until the queues are empty.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-        {
-            if (_componentDestroyQueue.Count > 0)
-            {
-                var comps = Rent(_componentScratch, _componentDestroyQueue);
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps)
-                {
-                    RemoveComponentNow(c);
-                }
-
-                GiveBack(_componentScratch, comps);
-            }
-
-            if (_destroyQueue.Count > 0)
-            {
-                var objs = Rent(_objectScratch, _destroyQueue);
-                _destroyQueue.Clear();
-                foreach (var o in objs)
-                {
-                    if (o.IsAlive)
-                    {
-                        RemoveNow(o);
-                    }
-                }
-
-                GiveBack(_objectScratch, objs);
-            }
-        }
-    }
-
-    private void RemoveComponentNow(Component c)
-    {
-        if (c.Destroyed)
-        {
-            return;
-        }
-
-        c.Destroyed = true;
-        RefreshLive(c);
-        Routines.StopAll(c);
-        NotifyDestroyed(c);
-        c.Object.RemoveComponent(c);
-    }
-
-    /// <summary>The destroyed hook of a component marked destroyed (if it was ever created), then the systems' notice.</summary>
-    private void NotifyDestroyed(Component c)
-    {
-        if (c.Created)
-        {
-            try
-            {
-                c.OnDestroyed();
-            }
-            catch (Exception e)
-            {
-                ReportError($"destroyed hook of {c}", e);
-            }
-        }
-
-        foreach (var s in _systemWalk)
-        {
-            s.OnComponentDestroyed(c);
-        }
-    }
-
-    private static void MarkDestroying(SceneObject o)
-    {
-        o.IsDestroying = true;
-        foreach (var child in o.ChildList)
-        {
-            MarkDestroying(child);
-        }
-    }
-
-    /// <summary>Deactivates, calls destroyed hooks (children first), detaches and forgets an object.</summary>
-    private void RemoveNow(SceneObject o)
-    {
-        o.UnderRemoval = true;
-        RefreshHierarchy(o);
-        FinishRemoval(o);
-        o.DetachFromParentForRemoval();
-    }
-
-    private void FinishRemoval(SceneObject o)
-    {
-        o.UnderRemoval = true;
-        o.ActiveInHierarchy = false;
-        var children = Rent(_objectScratch, o.ChildList);
-        foreach (var child in children)
-        {
-            FinishRemoval(child);
-        }
-
-        GiveBack(_objectScratch, children);
-        var components = Rent(_componentScratch, o.ComponentList);
-        foreach (var c in components)
-        {
-            if (c.Destroyed)
-            {
-                continue;
-            }
-
-            c.Destroyed = true;
-            if (c.Live)
-            {
-                RefreshLive(c);
-            }
-
-            NotifyDestroyed(c);
-        }
-
-        GiveBack(_componentScratch, components);
-        Routines.StopAllOf(o);
-        o.IsAlive = false;
-    }
-
-    /// <summary>
-    /// A copy of <paramref name="items"/> to walk while hooks change the original, in a list kept for reuse: removing
-    /// objects allocates nothing once the lists have grown to the deepest removal.
-    /// </summary>
-    private static List<T> Rent<T>(Stack<List<T>> scratch, List<T> items)
-    {
-        var copy = scratch.Count > 0 ? scratch.Pop() : [];
-        copy.AddRange(items);
-        return copy;
-    }
-
-    private static void GiveBack<T>(Stack<List<T>> scratch, List<T> copy)
-    {
-        copy.Clear();
-        scratch.Push(copy);
-    }
-
-    private static HookMask HooksOf(Type type)
-    {
-        lock (HookMaskByType)
-        {
-            if (HookMaskByType.TryGetValue(type, out var mask))
-            {
-                return mask;
-            }
-
-            mask = HookMask.None;
-            if (Overrides(type, nameof(Component.OnStep)))
-            {
-                mask |= HookMask.Step;
-            }
-
-            if (Overrides(type, nameof(Component.OnFrame)))
-            {
-                mask |= HookMask.Frame;
-            }
-
-            if (Overrides(type, nameof(Component.OnLateFrame)))
-            {
-                mask |= HookMask.LateFrame;
-            }
-
-            if (ImplementsStayHook(type))
-            {
-                mask |= HookMask.ContactStay;
-            }
-
-            HookMaskByType[type] = mask;
-            return mask;
-        }
-    }
-
-    // The contact hooks are the physics layer's interface, which the core does not name: a component hears
-    // stays when its type gives that interface's stay hook a body of its own.
-    private static bool ImplementsStayHook(Type type)
-    {
-        foreach (var contract in type.GetInterfaces())
-        {
-            if (contract.Name != "IContactHandler")
-            {
-                continue;
-            }
-
-            var map = type.GetInterfaceMap(contract);
-            for (int i = 0; i < map.InterfaceMethods.Length; i++)
-            {
-                if (map.InterfaceMethods[i].Name == "OnContactStay" && map.TargetMethods[i].DeclaringType != contract)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
     private void Guard(EngineSystem s, Action<EngineSystem, InputState> call, InputState input)

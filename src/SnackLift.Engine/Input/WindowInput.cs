@@ -63,56 +63,10 @@ internal sealed class WindowInput(ILog log) : IDisposable
     {
         var f = _frame;
         f.EndPoll();
-        f.MousePosition = Raylib.GetMousePosition();
-        f.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        f.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        f.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        f.MouseTaps = _lostClicks.Poll(f.MousePressed, f.MouseDown);
-        f.TouchCount = Math.Min(Raylib.GetTouchPointCount(), DeviceFrame.MaxTouches);
-        for (int i = 0; i < f.TouchCount; i++)
-        {
-            f.Touches[i] = Raylib.GetTouchPosition(i);
-        }
-
-        f.AltDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        f.CtrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        f.ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            // Characters outside the basic plane are left out: level texts are plain.
-            if (c < char.MaxValue && !char.IsControl((char)c))
-            {
-                f.TypeChar((char)c);
-            }
-        }
-
-        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
-        {
-            // A modifier pressed in this poll counts as held for it, even if let go again before the poll
-            // (a quick Ctrl+S from a remote desktop or a tool reaches the queue but not the held state).
-            f.CtrlDown |= (KeyboardKey)raw is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
-            f.ShiftDown |= (KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift;
-            if (Find((KeyboardKey)raw) is { } key)
-            {
-                f.PressKey(key);
-            }
-        }
-
-        foreach (var (raw, key) in Keys)
-        {
-            f.SetKeyDown(key, Raylib.IsKeyDown(raw));
-            if (Raylib.IsKeyPressedRepeat(raw))
-            {
-                f.RepeatKey(key);
-            }
-        }
-
-        for (int pad = 0; pad < DeviceFrame.MaxGamepads; pad++)
-        {
-            ReadPad(pad, f.Pads[pad]);
-        }
-
+        ReadMouse(f);
+        ReadTouches(f);
+        ReadKeyboard(f);
+        ReadPads(f);
         _devices.Translate(f, input, screenSize, realDelta);
     }
 
@@ -152,6 +106,69 @@ internal sealed class WindowInput(ILog log) : IDisposable
         }
 
         return null;
+    }
+
+    private void ReadMouse(DeviceFrame f)
+    {
+        f.MousePosition = Raylib.GetMousePosition();
+        f.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        f.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        f.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        f.MouseTaps = _lostClicks.Poll(f.MousePressed, f.MouseDown);
+    }
+
+    private static void ReadTouches(DeviceFrame f)
+    {
+        f.TouchCount = Math.Min(Raylib.GetTouchPointCount(), DeviceFrame.MaxTouches);
+        for (int i = 0; i < f.TouchCount; i++)
+        {
+            f.Touches[i] = Raylib.GetTouchPosition(i);
+        }
+    }
+
+    private static void ReadKeyboard(DeviceFrame f)
+    {
+        f.AltDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        f.CtrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        f.ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            // Characters outside the basic plane are left out: level texts are plain.
+            if (c < char.MaxValue && !char.IsControl((char)c))
+            {
+                f.TypeChar((char)c);
+            }
+        }
+
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            // A modifier pressed in this poll counts as held for it, even if let go again before the poll
+            // (a quick Ctrl+S from a remote desktop or a tool reaches the queue but not the held state).
+            f.CtrlDown |= (KeyboardKey)raw is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
+            f.ShiftDown |= (KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            if (Find((KeyboardKey)raw) is { } key)
+            {
+                f.PressKey(key);
+            }
+        }
+
+        foreach (var (raw, key) in Keys)
+        {
+            f.SetKeyDown(key, Raylib.IsKeyDown(raw));
+            if (Raylib.IsKeyPressedRepeat(raw))
+            {
+                f.RepeatKey(key);
+            }
+        }
+    }
+
+    private void ReadPads(DeviceFrame f)
+    {
+        for (int pad = 0; pad < DeviceFrame.MaxGamepads; pad++)
+        {
+            ReadPad(pad, f.Pads[pad]);
+        }
     }
 
     private static string PadName(int pad) => Raylib.GetGamepadName_(pad);

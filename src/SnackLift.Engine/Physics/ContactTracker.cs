@@ -75,6 +75,59 @@ internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, Touc
             ReadContacts(stamp);
         }
 
+        MergeBorn();
+        if (!quiet)
+        {
+            DiffPairs(stamp);
+        }
+    }
+
+    /// <summary>Marks every solid pair Aether reports touching as seen, reading its normal and point, unless both bodies rest.</summary>
+    private void ReadContacts(int stamp)
+    {
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb)
+            {
+                continue;
+            }
+
+            if (Rests(ca, stamp) && Rests(cb, stamp))
+            {
+                continue; // kept as it was: the pair walk keeps a resting solid pair without a look
+            }
+
+            var pair = pairs.Meet(ca, cb, stamp);
+            if (pair.Seen == stamp)
+            {
+                continue; // another fixture or chain edge of the same pair: the first gives the point
+            }
+
+            pair.Seen = stamp;
+            if (c.Manifold.PointCount > 0)
+            {
+                c.GetWorldManifold(out var normal, out var points);
+                var n = normal.ToNumerics();
+                pair.Normal = pair.A == ca ? n : -n;
+                pair.Point = c.Manifold.PointCount > 1
+                    ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f
+                    : points[0].ToNumerics();
+            }
+            else
+            {
+                pair.Normal = default;
+                pair.Point = default;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Places the pairs born in this read among the others and queues the ends of colliders switched off since
+    /// the last step, which come ahead of this step's own.
+    /// </summary>
+    private void MergeBorn()
+    {
         pairs.PlaceBorn();
 
         // Ends of colliders switched off since the last step come first, then this step's, then begins and
@@ -86,11 +139,14 @@ internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, Touc
 
         _events.AddRange(_endsOfRemoved);
         _endsOfRemoved.Clear();
-        if (quiet)
-        {
-            return;
-        }
+    }
 
+    /// <summary>
+    /// Compares the pairs with the last step: drops those no longer seen (a resting solid pair is kept unseen)
+    /// and queues their ends, the begins of those born or switched in kind, and marks the continues due.
+    /// </summary>
+    private void DiffPairs(int stamp)
+    {
         var order = pairs.Order;
         int kept = 0;
         for (int i = 0; i < order.Count; i++)
@@ -132,46 +188,6 @@ internal sealed class ContactTracker(PhysicsWorld owner, AetherWorld world, Touc
         }
 
         order.RemoveRange(kept, order.Count - kept);
-    }
-
-    /// <summary>Marks every solid pair Aether reports touching as seen, reading its normal and point, unless both bodies rest.</summary>
-    private void ReadContacts(int stamp)
-    {
-        var head = world.ContactManager.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb)
-            {
-                continue;
-            }
-
-            if (Rests(ca, stamp) && Rests(cb, stamp))
-            {
-                continue; // kept as it was: the pair walk keeps a resting solid pair without a look
-            }
-
-            var pair = pairs.Meet(ca, cb, stamp);
-            if (pair.Seen == stamp)
-            {
-                continue; // another fixture or chain edge of the same pair: the first gives the point
-            }
-
-            pair.Seen = stamp;
-            if (c.Manifold.PointCount > 0)
-            {
-                c.GetWorldManifold(out var normal, out var points);
-                var n = normal.ToNumerics();
-                pair.Normal = pair.A == ca ? n : -n;
-                pair.Point = c.Manifold.PointCount > 1
-                    ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f
-                    : points[0].ToNumerics();
-            }
-            else
-            {
-                pair.Normal = default;
-                pair.Point = default;
-            }
-        }
     }
 
     /// <summary>The collider's body was asleep or static at both ends of step <paramref name="stamp"/>, and code left it alone.</summary>

@@ -34,34 +34,24 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// </summary>
     public const float DefaultAppearGuard = 0.25f;
 
-    private const int MaxPointers = 10;
-
     /// <summary>How far the focus ring stands outside the focused button, in canvas units.</summary>
     private const float FocusRingGap = 10f;
 
     private const float FocusRingThickness = 8f;
     private const float FocusRingRadius = 24f;
 
-    /// <summary>Sideways distance counts this many times the distance along the arrow when choosing the next button.</summary>
-    private const float FocusSidewaysWeight = 2f;
-
-    // Screen pixels a clipping parent's box is widened by before it rules a point out: rounding never does.
-    private const float ClipTestMargin = 1f;
-
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiButton> _buttons = [];
-    private readonly List<FocusCandidate> _focusCandidates = [];
     private readonly List<ScrollView> _scrollViews = [];
-    private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
+    private readonly UiFocusNavigator _focus;
+    private readonly UiPointerRouter _pointers;
     private int _liveBleeding;
 
     public UiSystem()
     {
-        for (int i = 0; i < _tracks.Length; i++)
-        {
-            _tracks[i] = new PointerTrack();
-        }
+        _focus = new UiFocusNavigator(this, _buttons);
+        _pointers = new UiPointerRouter(this, _focus);
     }
 
     /// <summary>Before every other system: the UI decides where the pointer goes first.</summary>
@@ -76,10 +66,10 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     public event Action<UiButton>? ButtonClicked;
 
     /// <summary>The button the keyboard focus is on, or null.</summary>
-    public UiButton? Focused { get; private set; }
+    public UiButton? Focused => _focus.Focused;
 
     /// <summary>True while the focus ring shows (after an arrow key; hidden again by the mouse or a touch).</summary>
-    public bool FocusVisible { get; private set; }
+    public bool FocusVisible => _focus.Visible;
 
     public Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
 
@@ -126,9 +116,9 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     internal void RemoveButton(UiButton b)
     {
         _buttons.Remove(b);
-        if (Focused == b)
+        if (_focus.Focused == b)
         {
-            Focused = null;
+            _focus.Focused = null;
         }
     }
 
@@ -159,8 +149,8 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
     /// <summary>Puts the keyboard focus on a button (shown at once).</summary>
     public void Focus(UiButton? button)
     {
-        Focused = button;
-        FocusVisible = button is not null;
+        _focus.Focused = button;
+        _focus.Visible = button is not null;
     }
 
     // ---- frame -----------------------------------------------------------------------------
@@ -171,12 +161,12 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         var events = input.Events;
         for (int i = 0; i < events.Count; i++)
         {
-            Route(events[i]);
+            _pointers.Route(events[i]);
         }
 
         RouteStart(input);
         RouteBack(input);
-        Navigate(input);
+        _focus.Navigate(input);
     }
 
     protected internal override void OnAfterLate()
@@ -394,241 +384,6 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
         }
     }
 
-    // ---- pointer routing -------------------------------------------------------------------
-
-    private void Route(in PointerEvent e)
-    {
-        switch (e.Phase)
-        {
-            case PointerPhase.Down:
-                RouteDown(e);
-                break;
-            case PointerPhase.Move:
-                RouteMove(e);
-                break;
-            case PointerPhase.Up:
-                RouteUp(e);
-                break;
-        }
-    }
-
-    private void RouteDown(in PointerEvent e)
-    {
-        var stale = Track(e.PointerId);
-        if (stale is not null)
-        {
-            RouteUp(e with { Phase = PointerPhase.Up }); // its up was lost: end it first
-        }
-
-        bool keyFinger = e.Source is PointerSource.Key or PointerSource.Gamepad;
-        if (!keyFinger)
-        {
-            FocusVisible = false;
-        }
-
-        var t = FreeTrack();
-        if (t is null)
-        {
-            return;
-        }
-
-        var hit = HitTest(e.ScreenPosition);
-        t.Down = true;
-        t.Id = e.PointerId;
-        t.Source = e.Source;
-        t.PressPosition = e.ScreenPosition;
-        t.LastPosition = e.ScreenPosition;
-        var ev = MakeEvent(t, e.ScreenPosition, Vector2.Zero);
-        if (keyFinger)
-        {
-            var surface = FindReceiver<TouchSurface>(hit);
-            t.Up = surface;
-            surface?.OnPointerDown(ev);
-            return;
-        }
-
-        t.Up = FindReceiver<IPointerUpReceiver>(hit);
-        t.Click = FindReceiver<IClickReceiver>(hit);
-        t.Drag = FindReceiver<IDragReceiver>(hit);
-        t.Move = FindReceiver<IPointerMoveReceiver>(hit);
-        var down = FindReceiver<IPointerDownReceiver>(hit);
-        if (t.Click is UiButton fresh && !OnScreenBefore(fresh))
-        {
-            // The press is not the button's: it neither looks pressed nor clicks. A drag under it still may.
-            t.Click = null;
-            t.Up = ReferenceEquals(t.Up, fresh) ? null : t.Up;
-            down = ReferenceEquals(down, fresh) ? null : down;
-        }
-
-        try
-        {
-            down?.OnPointerDown(ev);
-        }
-        catch (Exception ex)
-        {
-            Runtime.ReportError("pointer down", ex);
-        }
-    }
-
-    private void RouteMove(in PointerEvent e)
-    {
-        var t = Track(e.PointerId);
-        if (t is null)
-        {
-            return;
-        }
-
-        var delta = e.ScreenPosition - t.LastPosition;
-        t.LastPosition = e.ScreenPosition;
-        if (t.Drag is null && t.Move is null)
-        {
-            return;
-        }
-
-        var ev = MakeEvent(t, e.ScreenPosition, delta);
-
-        // A panel that came over the finger hides its moves; off every canvas nothing covers it.
-        if (IsLive(t.Move) && HitTest(e.ScreenPosition) is var over && (over is null || ReferenceEquals(FindReceiver<IPointerMoveReceiver>(over), t.Move)))
-        {
-            try
-            {
-                t.Move!.OnPointerMove(ev);
-            }
-            catch (Exception ex)
-            {
-                Runtime.ReportError("pointer move", ex);
-            }
-        }
-
-        if (t.Drag is null)
-        {
-            return;
-        }
-
-        try
-        {
-            if (!t.Dragging && Vector2.Distance(e.ScreenPosition, t.PressPosition) >= DragThreshold)
-            {
-                t.Dragging = true;
-                if (!ReferenceEquals(t.Drag, t.Up))
-                {
-                    // A drag taken by something else (a scroll view under a button) ends the press and its click.
-                    t.Up?.OnPointerUp(ev);
-                    t.Up = null;
-                }
-
-                if (!ReferenceEquals(t.Drag, t.Click))
-                {
-                    t.Click = null;
-                }
-
-                if (IsLive(t.Drag))
-                {
-                    t.Drag.OnDragBegin(ev);
-                }
-            }
-
-            if (t.Dragging && IsLive(t.Drag))
-            {
-                t.Drag.OnDrag(ev);
-            }
-        }
-        catch (Exception ex)
-        {
-            Runtime.ReportError("pointer drag", ex);
-        }
-    }
-
-    private void RouteUp(in PointerEvent e)
-    {
-        var t = Track(e.PointerId);
-        if (t is null)
-        {
-            return;
-        }
-
-        var ev = MakeEvent(t, e.ScreenPosition, e.ScreenPosition - t.LastPosition);
-        var (up, click, drag, dragging) = (t.Up, t.Click, t.Drag, t.Dragging);
-        t.Clear();
-        try
-        {
-            if (dragging && IsLive(drag))
-            {
-                drag!.OnDragEnd(ev);
-            }
-
-            if (IsLive(up))
-            {
-                up!.OnPointerUp(ev);
-            }
-
-            if (click is not null && IsLive(click) && ReferenceEquals(FindReceiver<IClickReceiver>(HitTest(e.ScreenPosition)), click))
-            {
-                click.OnClick(ev);
-            }
-        }
-        catch (Exception ex)
-        {
-            Runtime.ReportError("pointer up", ex);
-        }
-    }
-
-    /// <summary>Whether the button (and its canvas) had been on screen for <see cref="AppearGuard"/> when this frame's input came.</summary>
-    private bool OnScreenBefore(UiButton button)
-    {
-        double since = Math.Max(button.ShownAt, button.Rect.Canvas?.ShownAt ?? 0d);
-        return Runtime.Time.RealElapsed - since >= AppearGuard;
-    }
-
-    private static bool IsLive(object? receiver) => receiver is Component { IsActiveAndEnabled: true } || receiver is not (null or Component);
-
-    private UiPointerEvent MakeEvent(PointerTrack t, Vector2 screen, Vector2 delta)
-    {
-        var canvas = TopCanvas();
-        var canvasPos = canvas?.ScreenToCanvas(screen) ?? screen;
-        return new UiPointerEvent(t.Id, t.Source, screen, canvasPos, t.PressPosition, delta);
-    }
-
-    private Canvas? TopCanvas()
-    {
-        Canvas? top = null;
-        foreach (var c in _canvases)
-        {
-            if (c.IsActiveAndEnabled && (top is null || c.SortOrder >= top.SortOrder))
-            {
-                top = c;
-            }
-        }
-
-        return top;
-    }
-
-    private PointerTrack? Track(int id)
-    {
-        foreach (var t in _tracks)
-        {
-            if (t.Down && t.Id == id)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
-
-    private PointerTrack? FreeTrack()
-    {
-        foreach (var t in _tracks)
-        {
-            if (!t.Down)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
-
     // ---- back key --------------------------------------------------------------------------
 
     private void RouteBack(InputState input)
@@ -726,243 +481,6 @@ public sealed class UiSystem : EngineSystem, IScreenLayer
 
         return null;
     }
-
-    // ---- keyboard focus --------------------------------------------------------------------
-
-    private void Navigate(InputState input)
-    {
-        if (input.KeysPressed.Count == 0)
-        {
-            return;
-        }
-
-        bool wantsFocus = input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || input.WasPressed(Key.Tab);
-        bool confirm = input.WasPressed(Key.Confirm);
-        if (!wantsFocus && !confirm)
-        {
-            return;
-        }
-
-        if (SurfaceHasScreen())
-        {
-            FocusVisible = false;
-            return; // gameplay: the keys are the finger
-        }
-
-        if (Focused is not null && !CanFocus(Focused))
-        {
-            Focused = null;
-        }
-
-        if (wantsFocus)
-        {
-            if (Focused is null || !FocusVisible)
-            {
-                Focused ??= FirstInReadingOrder();
-            }
-            else if (input.WasPressed(Key.Tab))
-            {
-                Focused = NextInReadingOrder(Focused);
-            }
-            else if (!input.WasPressed(Key.Up) && !input.WasPressed(Key.Down) && FocusKeysOn(Focused) is { } control
-                && control.OnFocusKey(input.WasPressed(Key.Left) ? Key.Left : Key.Right))
-            {
-                // A slider or a choice took the arrow; the focus stays on it.
-            }
-            else
-            {
-                var dir = input.WasPressed(Key.Up) ? new Vector2(0f, -1f)
-                    : input.WasPressed(Key.Down) ? new Vector2(0f, 1f)
-                    : input.WasPressed(Key.Left) ? new Vector2(-1f, 0f)
-                    : new Vector2(1f, 0f);
-                Focused = Neighbour(Focused, dir) ?? Focused;
-            }
-
-            FocusVisible = Focused is not null;
-            input.Consume(Key.Up);
-            input.Consume(Key.Down);
-            input.Consume(Key.Left);
-            input.Consume(Key.Right);
-            input.Consume(Key.Tab);
-        }
-
-        if (confirm && FocusVisible && Focused is not null)
-        {
-            input.Consume(Key.Confirm);
-            Focused.Press();
-        }
-        else if (confirm)
-        {
-            // A keyboard player's first Enter on a fresh panel shows where the focus is instead of
-            // pressing a button they cannot see; the next Enter presses it.
-            Focused = FirstInReadingOrder();
-            FocusVisible = Focused is not null;
-            if (FocusVisible)
-            {
-                input.Consume(Key.Confirm);
-            }
-        }
-    }
-
-    private static IFocusKeyReceiver? FocusKeysOn(UiButton button)
-    {
-        var components = button.Object.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IFocusKeyReceiver receiver && components[i].IsActiveAndEnabled)
-            {
-                return receiver;
-            }
-        }
-
-        return null;
-    }
-
-    private bool SurfaceHasScreen() => FindReceiver<TouchSurface>(HitTest(Runtime.ScreenSize * 0.5f)) is not null;
-
-    /// <summary>Live, interactable, and the one a finger on its centre would press.</summary>
-    private bool CanFocus(UiButton b) => IsFocusCandidate(b) && PressedAt(b, b.Rect.ScreenRect().Centre);
-
-    /// <summary>Live and interactable on a live canvas: what can be told without a hit test.</summary>
-    private static bool IsFocusCandidate(UiButton b) =>
-        b.IsActiveAndEnabled && b.Interactable && b.Rect.Canvas is { IsActiveAndEnabled: true };
-
-    /// <summary>
-    /// A finger at <paramref name="centre"/> would press this button (nothing covers it there). A centre outside its
-    /// canvas's viewport or outside a clipping parent (a scroll view's far levels) cannot be, and is told so without
-    /// a hit test of the whole UI.
-    /// </summary>
-    private bool PressedAt(UiButton b, Vector2 centre) =>
-        CouldBeHitAt(b.Rect, centre) && ReferenceEquals(FindReceiver<UiButton>(HitTest(centre)), b);
-
-    /// <summary>
-    /// False when a hit test at <paramref name="screen"/> cannot reach <paramref name="rect"/>: the point is outside
-    /// its canvas's viewport, or outside (by more than rounding) the screen box of a parent that clips its children.
-    /// </summary>
-    private static bool CouldBeHitAt(UiRect rect, Vector2 screen)
-    {
-        if (rect.Canvas is not { } canvas || !canvas.Viewport.Contains(screen))
-        {
-            return false;
-        }
-
-        for (var o = rect.Object.Parent; o is not null; o = o.Parent)
-        {
-            if (o.Get<UiRect>() is { ClipChildren: true } clip && !clip.ScreenRect().Inflate(ClipTestMargin).Contains(screen))
-            {
-                return false;
-            }
-
-            if (o == canvas.Object)
-            {
-                break;
-            }
-        }
-
-        return true;
-    }
-
-    private UiButton? FirstInReadingOrder() => FirstReadingAfter(null);
-
-    private UiButton? NextInReadingOrder(UiButton from) => FirstReadingAfter(from) ?? FirstInReadingOrder();
-
-    /// <summary>
-    /// The focusable button that reads first; with <paramref name="from"/>, first of those that read after it. A
-    /// button is hit-tested only when it would read before the best so far.
-    /// </summary>
-    private UiButton? FirstReadingAfter(UiButton? from)
-    {
-        var start = from?.Rect.ScreenRect().Centre ?? Vector2.Zero;
-        UiButton? best = null;
-        var bestKey = Vector2.Zero;
-        foreach (var b in _buttons)
-        {
-            if (b == from || !IsFocusCandidate(b))
-            {
-                continue;
-            }
-
-            var c = b.Rect.ScreenRect().Centre;
-            if ((from is null || Before(start, c)) && (best is null || Before(c, bestKey)) && PressedAt(b, c))
-            {
-                best = b;
-                bestKey = c;
-            }
-        }
-
-        return best;
-    }
-
-    private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
-
-    /// <summary>
-    /// The focusable button nearest along <paramref name="dir"/> (lowest score, the first in the list among equals).
-    /// Candidates are scored without a hit test, then tried best first: only a covered one sends the search on.
-    /// </summary>
-    private UiButton? Neighbour(UiButton from, Vector2 dir)
-    {
-        var start = from.Rect.ScreenRect().Centre;
-        _focusCandidates.Clear();
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (b == from || !IsFocusCandidate(b))
-            {
-                continue;
-            }
-
-            var c = b.Rect.ScreenRect().Centre;
-            var d = c - start;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            if (!CouldBeHitAt(b.Rect, c))
-            {
-                continue; // out of view: the tries below would pass over it one by one
-            }
-
-            float sideways = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            _focusCandidates.Add(new FocusCandidate(b, c, along + (sideways * FocusSidewaysWeight)));
-        }
-
-        // Tried in score order, the list's order among equal scores: each pass takes the best after the last tried.
-        int tried = -1;
-        while (true)
-        {
-            int best = -1;
-            float bestScore = float.MaxValue;
-            for (int i = 0; i < _focusCandidates.Count; i++)
-            {
-                float score = _focusCandidates[i].Score;
-                bool afterTried = tried < 0 || score > _focusCandidates[tried].Score || (score == _focusCandidates[tried].Score && i > tried);
-                if (afterTried && score < bestScore)
-                {
-                    bestScore = score;
-                    best = i;
-                }
-            }
-
-            if (best < 0)
-            {
-                _focusCandidates.Clear();
-                return null;
-            }
-
-            var candidate = _focusCandidates[best];
-            if (PressedAt(candidate.Button, candidate.Centre))
-            {
-                _focusCandidates.Clear();
-                return candidate.Button;
-            }
-
-            tried = best;
-        }
-    }
-
-    private readonly record struct FocusCandidate(UiButton Button, Vector2 Centre, float Score);
 
     // ---- drawing ---------------------------------------------------------------------------
 
