@@ -8,6 +8,7 @@ using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Promotion;
@@ -24,7 +25,10 @@ internal sealed class GameSceneFixtureOptions
     /// <summary>A store to share between runs (a "restart"); a fresh one by default.</summary>
     public ISettingsStore? Store { get; init; }
 
-    /// <summary>The levels played; null for <see cref="LevelCount"/> empty ones, each only a ground object.</summary>
+    /// <summary>Level files, turned into the levels and their cookie gates as the program turns the ones it loaded.</summary>
+    public IReadOnlyList<LevelFile>? Files { get; init; }
+
+    /// <summary>The levels played, when no files are given; null for <see cref="LevelCount"/> empty ones, each only a ground object.</summary>
     public Template[]? Levels { get; init; }
 
     public int LevelCount { get; init; } = 12;
@@ -110,7 +114,7 @@ internal sealed class GameSceneFixture : IDisposable
         AchievementToast.Install(rt, GameServices);
         rt.Services.Set<IAnalytics>(new AnalyticsSwitch(Analytics, store));
 
-        var levels = options.Levels;
+        var levels = options.Files is { } files ? LevelTemplates.ToTemplates(files) : options.Levels;
         if (levels is null)
         {
             levels = new Template[options.LevelCount];
@@ -124,6 +128,7 @@ internal sealed class GameSceneFixture : IDisposable
         {
             StartLevel = options.StartLevel,
             Levels = levels,
+            RequiredCookies = options.Files is { } gated ? LevelTemplates.RequiredCookies(gated) : null,
             LastCrash = options.LastCrash,
             Editor = options.Editor,
             Ads = options.Ads,
