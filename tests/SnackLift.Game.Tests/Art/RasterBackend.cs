@@ -136,11 +136,16 @@ public sealed class RasterBackend : IPaintBackend
 
     public void EndTarget() => (_pixels, _bw, _bh) = (_screen, _w, _h);
 
-    public Texture LoadTexture(string path) => throw new NotSupportedException();
+    // Images are sized from their headers, as the window's painter would load them, but not drawn.
+    public Texture LoadTexture(string path) => LoadTexture(File.ReadAllBytes(path), Path.GetExtension(path));
 
-    public Texture LoadTexture(ReadOnlySpan<byte> encoded, string extension) => throw new NotSupportedException();
+    public Texture LoadTexture(ReadOnlySpan<byte> encoded, string extension)
+    {
+        var (w, h) = RecordingBackend.ImageSize(encoded) ?? throw new InvalidDataException($"not a PNG or JPEG image ({encoded.Length} bytes, '{extension}')");
+        return new Texture(w, h, isTarget: false);
+    }
 
-    public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => throw new NotSupportedException();
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => new(width, height, isTarget: false);
 
     public Texture CreateTarget(int width, int height)
     {

@@ -30,10 +30,7 @@ internal sealed class EditorHost : IDisposable
         SavePath = EditFolder.PathOf(Folder, level.Number);
         Shipped = level;
         // A wide window, as the editor is meant for: the panel stands beside the level's column.
-        Host = new HeadlessHost();
-        Host.Runtime.ScreenSize = new Vector2(1920f, 1080f);
-        GameScene.Register(Host.Runtime, new GameSceneOptions { Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(Shipped, SavePath) });
-        Host.Runtime.LoadSceneNow(GameScene.Index);
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions { Screen = new Vector2(1920f, 1080f), Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(Shipped, SavePath) });
         Host.Frames(3);
 
         // Buttons take presses only once they have been on screen a moment.
@@ -46,7 +43,9 @@ internal sealed class EditorHost : IDisposable
 
     public LevelFile Shipped { get; }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
+
+    public HeadlessHost Host => Fixture.Host;
 
     public LevelEditor Editor => LevelEditor.instance!;
 

@@ -15,31 +15,22 @@ internal sealed class FlowHost
 {
     public FlowHost(int levelCount = 12, int startLevel = 1, Action<SaveState>? record = null, MemorySettingsStore? store = null)
     {
-        store ??= new MemorySettingsStore();
+        SaveState? state = null;
         if (record is not null)
         {
-            var state = new SaveState();
+            state = new SaveState();
             record(state);
-            store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { Store = store });
-        Services = new LocalGameServices(store);
-        Host.Runtime.Services.Set<IGameServices>(Services);
-        var levels = new Template[levelCount];
-        for (int i = 0; i < levels.Length; i++)
-        {
-            levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
-        }
-
-        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels });
-        Host.Runtime.LoadSceneNow(GameScene.Index);
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions { Record = state, Store = store, LevelCount = levelCount, StartLevel = startLevel });
         Host.Frames(3);
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
 
-    public LocalGameServices Services { get; }
+    public HeadlessHost Host => Fixture.Host;
+
+    public LocalGameServices Services => Fixture.GameServices;
 
     public GameManager Gm => GameManager.instance;
 

@@ -20,9 +20,7 @@ public class MechanismLevelTests
             files.Add(loader.Parse($$"""{ "level": {{level}}, {{required}}"objects": [ { "type": "player" }, { "type": "target", "position": [2, 2] } ] }""", $"level{level}.json"));
         }
 
-        var host = new HeadlessHost();
-        GameScene.Register(host.Runtime, new GameSceneOptions { Levels = LevelTemplates.ToTemplates(files), RequiredCookies = LevelTemplates.RequiredCookies(files) });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        var host = new GameSceneFixture(new GameSceneFixtureOptions { Files = files }).Host;
         host.Frames(2);
         var buttons = host.Runtime.FindComponents<LevelButton>(includeInactive: true);
 

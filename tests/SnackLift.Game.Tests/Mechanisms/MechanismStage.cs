@@ -25,13 +25,7 @@ internal sealed class MechanismStage : IDisposable
     public MechanismStage(string objects, bool sfx = true, bool closeStartPanel = true, string target = "[30, 30]", string player = """{ "type": "player", "position": [0, 0.3], "animateStart": false }""", Vector2? screen = null, bool draw = false, bool toggleFlying = false)
     {
         var store = new MemorySettingsStore();
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = 3, playerLevel = LevelNo + 1, sfx = sfx }));
         store.SetInt(PlayerSettings.ToggleFlyingKey, toggleFlying ? 1 : 0);
-        Host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f, ScreenSize = screen ?? new Vector2(1080, 1920) });
-        Audio = Rt.AddSystem(new AudioSystem());
-
-        // Made before the scene is registered, as the window host makes its own.
-        Drawing = draw ? Rt.AddSystem(new DrawingSystem(new Painter(new RecordingBackend(Rt.ScreenSize) { KeepCalls = false }))) : null;
         string json = $$"""
             { "level": {{LevelNo}}, "objects": [
               { "type": "ground", "name": "Ground", "position": [0, -0.5], "size": [40, 1] },
@@ -43,8 +37,16 @@ internal sealed class MechanismStage : IDisposable
         var file = new LevelLoader(TemplateRegistry.CreateDefault()).Parse(json, "stage.json");
         var levels = new Template[LevelNo + 1];
         Array.Fill(levels, LevelTemplates.ToTemplate(file));
-        GameScene.Register(Rt, new GameSceneOptions { StartLevel = LevelNo, Levels = levels });
-        Rt.LoadSceneNow(GameScene.Index);
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions
+        {
+            Record = new SaveState { life = 3, playerLevel = LevelNo + 1, sfx = sfx },
+            Store = store,
+            Levels = levels,
+            StartLevel = LevelNo,
+            FrameDelta = 0.02f,
+            Screen = screen ?? new Vector2(1080, 1920),
+            DrawInto = draw ? new RecordingBackend(screen ?? new Vector2(1080, 1920)) { KeepCalls = false } : null,
+        });
         Host.Frames(3);
         if (closeStartPanel)
         {
@@ -53,14 +55,16 @@ internal sealed class MechanismStage : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
+
+    public HeadlessHost Host => Fixture.Host;
 
     public Runtime Rt => Host.Runtime;
 
-    public AudioSystem Audio { get; }
+    public AudioSystem Audio => Fixture.Audio;
 
     /// <summary>The world and UI drawing, when the stage was asked to draw.</summary>
-    public DrawingSystem? Drawing { get; }
+    public DrawingSystem? Drawing => Fixture.Drawing;
 
     public Players.Player Player => Rt.FindComponent<Players.Player>(includeInactive: true)!;
 
@@ -95,5 +99,5 @@ internal sealed class MechanismStage : IDisposable
     public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Fixture.Dispose();
 }

@@ -32,26 +32,22 @@ internal sealed class Stage : IDisposable
 
     public Stage(int life = 3, bool moveCam = true, bool animateStart = false, bool closeStartPanel = true, Vector2? screen = null, Action<Stage>? build = null, IPaintBackend? drawInto = null)
     {
-        var store = new MemorySettingsStore();
         // On this stage's clock, not whichever clock the record's constructor last saw; without lives the refill is still ahead.
         var deadline = HeadlessHost.DefaultStartTime + (life > 0 ? TimeSpan.Zero : SnackLift.Game.Persistence.Timer.RefillWait);
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { life = life, playerLevel = LevelNo + 1, lifeSaveDate = SaveDate.Format(deadline) }));
-        Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
-        Analytics = new MemoryAnalytics();
-        Rt.Services.Set<IAnalytics>(Analytics);
-        if (drawInto is not null)
-        {
-            Drawing = Rt.AddSystem(new DrawingSystem(new Painter(drawInto)));
-        }
-
         var levels = new Template[LevelNo + 1];
         for (int i = 0; i < levels.Length; i++)
         {
             levels[i] = new Template("Level" + i, root => BuildLevel(root, moveCam, animateStart, build));
         }
 
-        GameScene.Register(Rt, new GameSceneOptions { StartLevel = LevelNo, Levels = levels });
-        Rt.LoadSceneNow(GameScene.Index);
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions
+        {
+            Record = new SaveState { life = life, playerLevel = LevelNo + 1, lifeSaveDate = SaveDate.Format(deadline) },
+            Levels = levels,
+            StartLevel = LevelNo,
+            Screen = screen ?? new Vector2(1080, 1920),
+            DrawInto = drawInto,
+        });
         Camera = Rt.Find("Main Camera")!;
         Host.Frames(3);
         if (closeStartPanel)
@@ -61,14 +57,16 @@ internal sealed class Stage : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
+
+    public HeadlessHost Host => Fixture.Host;
 
     /// <summary>Draws the frame into the backend given at construction (null without one).</summary>
-    public DrawingSystem? Drawing { get; }
+    public DrawingSystem? Drawing => Fixture.Drawing;
 
     public Runtime Rt => Host.Runtime;
 
-    public MemoryAnalytics Analytics { get; }
+    public MemoryAnalytics Analytics => Fixture.Analytics;
 
     public EventVibration Vibration => Host.Vibration;
 
@@ -157,7 +155,7 @@ internal sealed class Stage : IDisposable
         Release();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Fixture.Dispose();
 
     private void BuildLevel(SceneObject root, bool moveCam, bool animateStart, Action<Stage>? build)
     {

@@ -58,9 +58,7 @@ public class CookieGateTests
     [Fact]
     public void The_shipped_map_asks_at_every_level_what_the_rule_gives()
     {
-        var host = new HeadlessHost();
-        GameScene.Register(host.Runtime, new GameSceneOptions());
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        var host = new GameSceneFixture(new GameSceneFixtureOptions { Files = LevelTemplates.LoadDefaultFiles() }).Host;
         host.Frames(2);
 
         // One button per level from level 1 on, in order.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
@@ -11,13 +12,12 @@ public class ScreenTextTests
     [Fact]
     public void The_rate_prompt_keeps_the_game_name_on_one_line()
     {
-        var host = new HeadlessHost();
-        var backend = new RecordingBackend(host.Runtime.ScreenSize);
-        var drawing = host.Runtime.AddSystem(new DrawingSystem(new Painter(backend)));
+        var backend = new RecordingBackend(new Vector2(1080, 1920));
         var levels = new Template[GameScene.RateOnLevels[0] + 1];
         Array.Fill(levels, new Template("Level", static root => root.CreateChild("Ground")));
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = GameScene.RateOnLevels[0], Levels = levels });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        var fixture = new GameSceneFixture(new GameSceneFixtureOptions { StartLevel = GameScene.RateOnLevels[0], Levels = levels, DrawInto = backend });
+        var host = fixture.Host;
+        var drawing = fixture.Drawing!;
         host.Frames(3);
 
         // Won as the target reports a win, on a level that asks for a rating.

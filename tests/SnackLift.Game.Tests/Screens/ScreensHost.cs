@@ -20,59 +20,42 @@ internal sealed class ScreensHost
 {
     public ScreensHost(int levelCount = 12, Action<SaveState>? record = null, int? startLevel = null, IWindowEvents? window = null, Template[]? levels = null, LastCrash? lastCrash = null, ISettingsStore? store = null, Vector2? screen = null, IPaintBackend? drawInto = null, bool pictures = false)
     {
-        store ??= new MemorySettingsStore();
+        SaveState? state = null;
         if (record is not null)
         {
-            var state = new SaveState();
+            state = new SaveState();
             record(state);
-            store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { Store = store, ScreenSize = screen ?? new Vector2(1080, 1920) });
-        Audio = Host.Runtime.AddSystem(new AudioSystem());
-        if (drawInto is not null)
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions
         {
-            Drawing = Host.Runtime.AddSystem(new DrawingSystem(new Painter(drawInto)));
-        }
-
-        if (window is not null)
-        {
-            Host.Runtime.Services.Set(window);
-        }
-
-        Host.Runtime.Services.Set<IBrowser>(Browser);
-        if (pictures)
-        {
-            // A painter that reads image headers and the request layer the catalogue reads the content folder through.
-            Host.Runtime.Services.Set(new Painter(new RecordingBackend(Host.Runtime.ScreenSize)));
-            Host.Runtime.Services.Set(Requests = new WebRequests(new WebRequestOptions { ContentRoot = PromotionContent.ContentRoot }));
-        }
-
-        if (levels is null)
-        {
-            levels = new Template[levelCount];
-            for (int i = 0; i < levels.Length; i++)
-            {
-                levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
-            }
-        }
-
-        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = startLevel, Levels = levels, LastCrash = lastCrash });
-        Host.Runtime.LoadSceneNow(GameScene.Index);
+            Record = state,
+            Store = store,
+            Levels = levels,
+            LevelCount = levelCount,
+            StartLevel = startLevel,
+            Screen = screen ?? new Vector2(1080, 1920),
+            Window = window,
+            DrawInto = drawInto,
+            Pictures = pictures,
+            LastCrash = lastCrash,
+        });
         Host.Frames(2);
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
 
-    public AudioSystem Audio { get; }
+    public HeadlessHost Host => Fixture.Host;
 
-    public RecordingBrowser Browser { get; } = new();
+    public AudioSystem Audio => Fixture.Audio;
+
+    public RecordingBrowser Browser => Fixture.Browser;
 
     /// <summary>Draws the frame into the backend given at construction (null without one).</summary>
-    public DrawingSystem? Drawing { get; }
+    public DrawingSystem? Drawing => Fixture.Drawing;
 
     /// <summary>The request layer, when the host was made with pictures (dispose it at the end).</summary>
-    public WebRequests? Requests { get; }
+    public WebRequests? Requests => Fixture.Requests;
 
     public TransitionController Screens => TransitionController.instance;
 

@@ -29,30 +29,24 @@ internal sealed class AdsHost
 
     public AdsHost(Action<SaveState>? record = null, float loadSeconds = LoadSeconds, double failureRate = 0, bool testMode = false, int levelCount = 12, Template[]? levels = null)
     {
-        var store = new MemorySettingsStore();
         var state = new SaveState { playerLevel = 5 };
         record?.Invoke(state);
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
-
-        Host = new HeadlessHost(new HeadlessOptions { Store = store });
-        Network = LocalAdNetwork.Install(Host.Runtime, new LocalAdNetworkOptions { LoadSeconds = loadSeconds, FailureRate = failureRate, Seed = 3 });
-        if (levels is null)
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions
         {
-            levels = new Template[levelCount];
-            for (int i = 0; i < levels.Length; i++)
-            {
-                levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
-            }
-        }
-
-        GameScene.Register(Host.Runtime, new GameSceneOptions { Levels = levels, Ads = Settings with { IsForTesting = testMode } });
-        Host.Runtime.LoadSceneNow(GameScene.Index);
+            Record = state,
+            Levels = levels,
+            LevelCount = levelCount,
+            AdNetwork = new LocalAdNetworkOptions { LoadSeconds = loadSeconds, FailureRate = failureRate, Seed = 3 },
+            Ads = Settings with { IsForTesting = testMode },
+        });
         Host.Frames(2);
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
 
-    public LocalAdNetwork Network { get; }
+    public HeadlessHost Host => Fixture.Host;
+
+    public LocalAdNetwork Network => Fixture.Network!;
 
     public AdmobManager Ads => AdmobManager.instance;
 

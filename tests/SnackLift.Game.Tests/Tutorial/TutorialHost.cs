@@ -46,9 +46,7 @@ internal sealed class TutorialHost
             """;
         var tutorial = new LevelLoader(TemplateRegistry.CreateDefault()).Parse(json, "tutorial.json");
         var levels = new[] { LevelTemplates.ToTemplate(tutorial), new Template("Level1", static root => root.CreateChild("Ground")) };
-        Host = new HeadlessHost(new HeadlessOptions { FrameDelta = 0.02f });
-        GameScene.Register(Host.Runtime, new GameSceneOptions { StartLevel = atMainScreen ? null : 0, Levels = levels });
-        Host.Runtime.LoadSceneNow(GameScene.Index);
+        Fixture = new GameSceneFixture(new GameSceneFixtureOptions { StartLevel = atMainScreen ? null : 0, Levels = levels, FrameDelta = 0.02f });
         Host.Frames(2);
         if (atMainScreen)
         {
@@ -58,7 +56,9 @@ internal sealed class TutorialHost
         Host.RunUntil(() => Runtime.FindComponent<TutorialLifter>() is { } l && l.points[0].ActiveSelf, 60);
     }
 
-    public HeadlessHost Host { get; }
+    public GameSceneFixture Fixture { get; }
+
+    public HeadlessHost Host => Fixture.Host;
 
     public Runtime Runtime => Host.Runtime;
 
