@@ -235,14 +235,8 @@ def act(action, window, env, rng):
         return x0 + (w - cw) // 2 + int(fx * cw) + rng.randint(-8, 8), y0 + int(fy * h) + rng.randint(-8, 8)
 
     detail = ""
-    if action == "aimed_click":
-        x, y = aimed()
-        detail = f"{x - x0} {y - y0} of {w}x{h}"
-        xdo(env, "mousemove", x, y, "mousedown", 1)
-        tap()
-        xdo(env, "mouseup", 1)
-    elif action == "click":
-        x, y = point()
+    if action in ("aimed_click", "click"):
+        x, y = aimed() if action == "aimed_click" else point()
         detail = f"{x - x0} {y - y0} of {w}x{h}"
         xdo(env, "mousemove", x, y, "mousedown", 1)
         tap()
