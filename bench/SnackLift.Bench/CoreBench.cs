@@ -1,6 +1,5 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 
 namespace SnackLift.Bench;
 

@@ -34,7 +34,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         RaylibAudioDevice? device = null;
-        Hosts.RaylibTrace.BeginCapture();
+        Native.RaylibTrace.BeginCapture();
         var stderr = StderrCapture.Start();
         try
         {
@@ -47,15 +47,15 @@ public sealed class AudioSystem : EngineSystem
         finally
         {
             var level = device is null ? Services.LogLevel.Info : Services.LogLevel.Debug;
-            foreach (string line in Hosts.RaylibTrace.EndCapture())
+            foreach (string line in Native.RaylibTrace.EndCapture())
             {
-                Hosts.RaylibTrace.Write(log, level, "raylib: " + line);
+                Native.RaylibTrace.Write(log, level, "raylib: " + line);
             }
 
             // ALSA repeats its few lines once for every device name it tries.
             foreach (string line in stderr.Stop().Distinct())
             {
-                Hosts.RaylibTrace.Write(log, level, "audio start: " + line);
+                Native.RaylibTrace.Write(log, level, "audio start: " + line);
             }
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnackLift.Engine.Input;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Engine;

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Input;
+using SnackLift.Engine.Native;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 

@@ -324,7 +324,7 @@ public sealed unsafe class RaylibBackend : IPaintBackend
         Raylib.UnloadFont(first);
 
         // The worker rasterised in a C heap arena of its own, which glibc keeps whole once it is free.
-        Hosts.NativeHeap.Trim();
+        Native.NativeHeap.Trim();
     }
 
     /// <summary>True when the font draws every character of the text already (the whole atlas, or ASCII it has).</summary>

@@ -1,4 +1,3 @@
-using SnackLift.Engine.Routines;
 
 namespace SnackLift.Engine.Tweens;
 

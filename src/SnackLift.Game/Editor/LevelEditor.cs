@@ -2,7 +2,6 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Players;

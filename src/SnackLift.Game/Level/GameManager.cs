@@ -4,7 +4,6 @@ using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;

@@ -1,6 +1,5 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Platform.GameServices;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Level;

@@ -1,5 +1,4 @@
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Screens;
 

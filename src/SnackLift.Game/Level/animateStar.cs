@@ -1,6 +1,5 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Persistence;

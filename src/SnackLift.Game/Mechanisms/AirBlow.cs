@@ -1,7 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Mechanisms;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Physics;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Level;
 using SnackLift.Game.Players;

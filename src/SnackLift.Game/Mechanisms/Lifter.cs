@@ -3,7 +3,6 @@ using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.UI;
 
 namespace SnackLift.Game.Mechanisms;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.UI;
 
 namespace SnackLift.Game.Mechanisms;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Util;
 

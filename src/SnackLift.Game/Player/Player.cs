@@ -4,7 +4,6 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.Tweens;
 using SnackLift.Game.Level;

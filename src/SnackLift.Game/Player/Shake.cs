@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Players;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 
 namespace SnackLift.Game.Players;

@@ -104,7 +104,7 @@ public sealed class LoadAds : Singleton<LoadAds>
         Unload(painter, MoreGameImg);
     }
 
-    private IEnumerator<Engine.Routines.Wait> ShowMoreGameLater()
+    private IEnumerator<Engine.Wait> ShowMoreGameLater()
     {
         yield return MoreGameDelaySeconds;
         MoreGame?.SetActive(true);

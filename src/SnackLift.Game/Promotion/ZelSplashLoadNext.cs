@@ -1,5 +1,4 @@
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 
 namespace SnackLift.Game.Promotion;
 

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 
 namespace SnackLift.Game.Promotion;
 

@@ -1,5 +1,4 @@
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Level;

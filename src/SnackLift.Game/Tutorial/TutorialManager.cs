@@ -1,6 +1,5 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 
 namespace SnackLift.Game.Tutorial;

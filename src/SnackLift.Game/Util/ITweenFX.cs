@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using SnackLift.Engine;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 

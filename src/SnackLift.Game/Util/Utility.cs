@@ -6,7 +6,6 @@ using SnackLift.Engine;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 
 namespace SnackLift.Game.Util;

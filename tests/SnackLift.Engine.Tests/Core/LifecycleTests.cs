@@ -41,7 +41,7 @@ public class LifecycleTests
     public void Deactivation_stops_hooks_and_routines_and_reactivation_enables_without_a_second_start()
     {
         var p = AddProbe("a");
-        p.StartRoutine(p.Ticker(() => Routines.Wait.NextFrame));
+        p.StartRoutine(p.Ticker(() => Wait.NextFrame));
         _host.Step();
         _journal.Clear();
 
@@ -89,9 +89,9 @@ public class LifecycleTests
         Assert.Contains("victim.disabled", _journal);
         Assert.Equal("victim.destroyed", _journal[^1]);
 
-        IEnumerator<Routines.Wait> DestroyThenLook()
+        IEnumerator<Wait> DestroyThenLook()
         {
-            yield return Routines.Wait.NextFrame;
+            yield return Wait.NextFrame;
             obj.Destroy();
             seenDuringFrame = obj.IsAlive && _host.Runtime.Find("victim") == obj;
         }

@@ -1,5 +1,4 @@
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 
 namespace SnackLift.Engine.Tests.Core;
 

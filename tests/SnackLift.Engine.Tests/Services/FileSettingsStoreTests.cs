@@ -1,6 +1,5 @@
 using System.Text;
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Tests.Support;
 

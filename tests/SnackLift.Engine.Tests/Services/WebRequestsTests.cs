@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Services;
 using SnackLift.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Engine.UI;
 

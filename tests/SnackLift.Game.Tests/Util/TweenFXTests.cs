@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Routines;
 using SnackLift.Engine.Tweens;
 using SnackLift.Game.Util;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SnackLift.Engine.Hosts;
+namespace SnackLift.Engine.Native;
 
 /// <summary>
 /// Hands memory the C heap holds free back to the system. When the window changes size the graphics driver

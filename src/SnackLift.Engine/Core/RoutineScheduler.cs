@@ -1,4 +1,4 @@
-namespace SnackLift.Engine.Routines;
+namespace SnackLift.Engine;
 
 /// <summary>
 /// Resumes routines at the two moments of the frame that have them: after the frame hooks (every wait but

@@ -1,8 +1,9 @@
 using Raylib_cs;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Native;
 using SnackLift.Engine.Services;
 
-namespace SnackLift.Engine.Tests.Hosts;
+namespace SnackLift.Engine.Tests.Native;
 
 /// <summary>
 /// raylib's lines during a window start: the ones after which no window will come end the start (raylib would

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SnackLift.Engine.Services;
 
-namespace SnackLift.Engine.Hosts;
+namespace SnackLift.Engine.Native;
 
 /// <summary>
 /// Routes raylib's own trace lines into the game's log instead of the terminal: warnings and errors at their

@@ -1,4 +1,4 @@
-namespace SnackLift.Engine.Routines;
+namespace SnackLift.Engine;
 
 /// <summary>
 /// What a routine waits for before it resumes: a small closed set. A float converts to a game-time wait,

@@ -1,4 +1,4 @@
-namespace SnackLift.Engine.Routines;
+namespace SnackLift.Engine;
 
 /// <summary>
 /// A running routine: an iterator owned by a component. It stops when it ends, when <see cref="Stop"/> is
