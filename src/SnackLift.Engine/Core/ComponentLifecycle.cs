@@ -436,13 +436,16 @@ internal sealed class ComponentLifecycle(Runtime runtime)
         }
     }
 
-    // The contact hooks are the physics layer's interface, which the core does not name: a component hears
-    // stays when its type gives that interface's stay hook a body of its own.
+    // The contact hooks are the physics layer's interface, which the core does not name (the physics layer sits
+    // above it): a component hears stays when its type gives that interface's stay hook a body of its own. The
+    // interface is known by its full name in this assembly, so a game's own interface of that name is not it.
+    private const string ContactHandlerName = "SnackLift.Engine.Physics.IContactHandler";
+
     private static bool ImplementsStayHook(Type type)
     {
         foreach (var contract in type.GetInterfaces())
         {
-            if (contract.Name != "IContactHandler")
+            if (contract.Assembly != typeof(Component).Assembly || contract.FullName != ContactHandlerName)
             {
                 continue;
             }
