@@ -202,7 +202,7 @@ internal sealed class UiPointerRouter
         }
     }
 
-    /// <summary>Whether the button (and its canvas) had been on screen for <see cref="AppearGuard"/> when this frame's input came.</summary>
+    /// <summary>Whether the button (and its canvas) had been on screen for <see cref="UiSystem.AppearGuard"/> when this frame's input came.</summary>
     private bool OnScreenBefore(UiButton button)
     {
         double since = Math.Max(button.ShownAt, button.Rect.Canvas?.ShownAt ?? 0d);

@@ -64,8 +64,9 @@ public class LevelReplayTests
     }
 
     /// <summary>
-    /// Every press held longer than <paramref name="longestTap"/> frames becomes two presses. A drag stays a drag;
-    /// where a held blower stands (<paramref name="heldBlower"/>), a tap follows it.
+    /// Every press held longer than a tap (<see cref="LongestTapFrames"/> frames, <see cref="PressFrames"/> where a
+    /// held blower stands: <paramref name="heldBlower"/>) becomes two taps, one where it began and one where it
+    /// ended. A drag stays a drag; with a held blower a tap follows it.
     /// </summary>
     private static Replay Toggled(Replay replay, bool heldBlower)
     {
