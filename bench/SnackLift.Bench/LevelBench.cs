@@ -3,6 +3,7 @@ using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Bench;

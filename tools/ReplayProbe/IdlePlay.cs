@@ -1,5 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Tools.ReplayProbe;
 

@@ -1,6 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Routines;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Level;

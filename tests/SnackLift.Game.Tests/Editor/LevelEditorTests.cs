@@ -5,6 +5,7 @@ using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Editor;
 

@@ -7,6 +7,7 @@ using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Mechanisms;
 

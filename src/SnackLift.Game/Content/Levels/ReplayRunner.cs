@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Content.Levels;

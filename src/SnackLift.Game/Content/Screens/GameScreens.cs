@@ -1,7 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
