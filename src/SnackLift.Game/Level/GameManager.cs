@@ -32,7 +32,7 @@ public sealed class GameManager : Component
 
     public const string LifePrefix = "0";
 
-    public const string LeaderboardId = "HighScore";
+    public const string LeaderboardId = GameServiceIds.Leaderboard;
 
     /// <summary>Anchored height of the top bar when slid out of the screen, in canvas units.</summary>
     public const float TopHiddenY = 1000f;
