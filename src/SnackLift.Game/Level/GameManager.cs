@@ -11,7 +11,6 @@ using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
-using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 
 namespace SnackLift.Game.Level;
@@ -136,6 +135,9 @@ public sealed class GameManager : Component
 
     /// <summary>Records the player's play for the kept runs; none in a scene built without it.</summary>
     public RunRecorder? recorder;
+
+    /// <summary>The screens the win and the loss open (the scene's transition controller).</summary>
+    public ILevelScreens screens = null!;
 
     /// <summary>The link <see cref="OnClickRate"/> opens.</summary>
     public string storePage = DefaultStorePage;
@@ -411,7 +413,7 @@ public sealed class GameManager : Component
     /// <summary>Opens the win screen and switches the level flow off; the container then clears the level.</summary>
     public void Win()
     {
-        TransitionController.instance.ShowGameWin();
+        screens.ShowGameWin();
         Object.SetActive(false);
     }
 
@@ -447,7 +449,7 @@ public sealed class GameManager : Component
             showSkip = false;
         }
 
-        TransitionController.instance.ShowGameLoss(showSkip, AdmobManager.adCount > 2);
+        screens.ShowGameLoss(showSkip, AdmobManager.adCount > 2);
     }
 
     public void OpenURL(string url) => Runtime.Services.Find<IBrowser>()?.Open(url);

@@ -1,7 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Routines;
 using SnackLift.Game.Persistence;
-using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Level;
 
@@ -28,7 +27,9 @@ public sealed class WatchHow : Component
         set => InstanceSlot.Value = value;
     }
 
-    public TransitionController screens = null!;
+    public ILevelScreens screens = null!;
+
+    public GameManager gm = null!;
 
     /// <summary>The banner over the level while watching (its stop control ends the watch).</summary>
     public SceneObject banner = null!;
@@ -47,7 +48,7 @@ public sealed class WatchHow : Component
     private Replay? _offered;
 
     /// <summary>True from the level start of a watch to its end.</summary>
-    public bool Watching => screens.gm.watching;
+    public bool Watching => gm.watching;
 
     protected override void OnCreated() => instance = this;
 
@@ -73,7 +74,7 @@ public sealed class WatchHow : Component
     /// <summary>The loss popup's and the pause's control: the level again, played by its replay.</summary>
     public void Watch()
     {
-        int level = screens.gm.currentLevelNo;
+        int level = gm.currentLevelNo;
         if (Watching || screens.IsTransitioning || _offered is not { } replay || replay.Level != level)
         {
             return;
@@ -86,7 +87,7 @@ public sealed class WatchHow : Component
     // Runs in the frame the level is started, which is the replay's frame 0.
     private void Begin(Replay replay)
     {
-        screens.gm.watching = true;
+        gm.watching = true;
         _system = Runtime.FindSystem<ReplaySystem>() ?? Runtime.AddSystem(new ReplaySystem());
         _system.Play(replay, FingerId);
 
@@ -119,7 +120,7 @@ public sealed class WatchHow : Component
 
     private void Finish()
     {
-        screens.gm.watching = false;
+        gm.watching = false;
         _system?.Stop();
         Time.LockstepDelta = null;
         banner.SetActive(false);

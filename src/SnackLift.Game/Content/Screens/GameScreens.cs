@@ -150,6 +150,7 @@ public static class GameScreens
             t.white = p.Shutters.White;
             t.guard = p.Shutters.Guard;
         });
+        gm.screens = screens;
         host.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Click, SoundChannel.Interface));
 
         var pause = host.Add<PauseMenu>(m =>
@@ -160,6 +161,7 @@ public static class GameScreens
         var watch = host.Add<WatchHow>(w =>
         {
             w.screens = screens;
+            w.gm = gm;
             w.banner = p.Game.Watching;
             w.marker = p.Game.PressMarker;
             w.replays = replays;
