@@ -20,7 +20,7 @@ namespace SnackLift.Game.Level;
 /// win, prepares the loss screen, and pops the resettle text over a platform the player comes back to.
 /// One per run, reached through <see cref="instance"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IPlayedLevel
 {
     /// <summary>Label prefix of levels 0 to 9, so their labels read 00 to 09.</summary>
     public const string ShortLevelPrefix = "Level 0";
@@ -144,7 +144,29 @@ public sealed class GameManager : Component
 
     protected override void OnEnabled() => setup();
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart()
+    {
+        instance = this;
+        PlayedLevel.Current = this;
+    }
+
+    bool IPlayedLevel.Watching => watching;
+
+    int IPlayedLevel.LevelNumber => currentLevelNo;
+
+    SceneObject? IPlayedLevel.LastPlatform
+    {
+        get => lastPlatform;
+        set => lastPlatform = value;
+    }
+
+    void IPlayedLevel.StopWatching() => WatchHow.instance.Stop();
+
+    void IPlayedLevel.OutOfLives()
+    {
+        screens.OpenShop();
+        Object.SetActive(false);
+    }
 
     protected override void OnDisabled()
     {

@@ -109,9 +109,9 @@ public sealed class Platform : Component, IContactHandler
                 mover.CheckValidity();
             }
 
-            if (GameManager.instance.lastPlatform == Object)
+            if (PlayedLevel.Current!.LastPlatform == Object)
             {
-                GameManager.instance.AnimateResettle(Object.Position);
+                PlayedLevel.Current!.AnimateResettle(Object.Position);
             }
 
             Object.Get<IPathFollower>()?.Resume();
@@ -133,7 +133,7 @@ public sealed class Platform : Component, IContactHandler
 
         if (collisionStayWait > LastPlatformSeconds)
         {
-            GameManager.instance.lastPlatform = Object;
+            PlayedLevel.Current!.LastPlatform = Object;
         }
     }
 
