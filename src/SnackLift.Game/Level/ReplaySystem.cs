@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Input;
-using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Level;

@@ -2,7 +2,6 @@ using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Platform.Waypoints;
-using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;

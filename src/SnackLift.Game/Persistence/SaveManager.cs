@@ -1,7 +1,6 @@
 using System.Globalization;
 using SnackLift.Engine;
 using SnackLift.Engine.Routines;
-using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Util;
 
 namespace SnackLift.Game.Persistence;
@@ -14,6 +13,9 @@ namespace SnackLift.Game.Persistence;
 /// </summary>
 public sealed class SaveManager : Component
 {
+    /// <summary>The most cookies a level gives, and so the most its record holds.</summary>
+    public const int MaxCookies = 3;
+
     /// <summary>The settings key that holds the record's XML text.</summary>
     public const string Key = "system";
 
@@ -143,7 +145,7 @@ public sealed class SaveManager : Component
         var cookies = record.cookies ??= [];
         for (int i = 0; i < cookies.Count; i++)
         {
-            cookies[i] = Math.Clamp(cookies[i], 0, CookieType.MaxCookies);
+            cookies[i] = Math.Clamp(cookies[i], 0, MaxCookies);
         }
     }
 
