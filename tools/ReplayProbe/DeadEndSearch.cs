@@ -3,7 +3,6 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
 using SnackLift.Game.Persistence;

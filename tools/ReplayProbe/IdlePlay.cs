@@ -1,4 +1,5 @@
 using SnackLift.Engine;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Persistence;
 
