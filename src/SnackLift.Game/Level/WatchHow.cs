@@ -27,8 +27,10 @@ public sealed class WatchHow : Component
         set => InstanceSlot.Value = value;
     }
 
+    /// <summary>The screens a watch restarts the level behind (the scene's transition controller).</summary>
     public ILevelScreens screens = null!;
 
+    /// <summary>The level flow controller whose level is watched.</summary>
     public GameManager gm = null!;
 
     /// <summary>The banner over the level while watching (its stop control ends the watch).</summary>
