@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
 namespace SnackLift.Bench;

@@ -4,8 +4,8 @@ using SnackLift.Engine.Physics;
 using SnackLift.Engine.Platform.Ads;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
 

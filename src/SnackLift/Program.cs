@@ -10,6 +10,7 @@ using SnackLift.Game.Content;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift;
 

@@ -2,6 +2,7 @@ using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift;
 

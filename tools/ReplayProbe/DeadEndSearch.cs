@@ -3,9 +3,9 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
 

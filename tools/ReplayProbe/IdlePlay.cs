@@ -1,5 +1,7 @@
 using SnackLift.Engine;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Tools.ReplayProbe;
 

@@ -87,7 +87,7 @@ public static class GameScene
         var save = rt.CreateObject("Store").Add<SaveManager>();
         var services = rt.CreateObject("Services");
         services.Add<GAManager>();
-        var ads = services.Add<AdmobManager>();
+        var ads = services.Add<AdmobManager>(static a => a.rewardFlow = new SceneRewardFlow());
         var timer = services.Add<Timer>();
 
         var surface = TouchSurfaceCanvas(rt);

@@ -1,5 +1,5 @@
 using SnackLift.Engine;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Content;
 

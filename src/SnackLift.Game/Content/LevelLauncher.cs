@@ -1,5 +1,4 @@
 using SnackLift.Engine;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;

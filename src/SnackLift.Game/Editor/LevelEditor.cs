@@ -4,6 +4,7 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Rendering;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
 

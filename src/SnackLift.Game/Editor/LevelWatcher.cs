@@ -2,6 +2,7 @@ using SnackLift.Engine;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 using SnackLift.Game.Screens;
 

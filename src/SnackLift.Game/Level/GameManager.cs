@@ -10,7 +10,6 @@ using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
-using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 
 namespace SnackLift.Game.Level;
@@ -20,7 +19,7 @@ namespace SnackLift.Game.Level;
 /// win, prepares the loss screen, and pops the resettle text over a platform the player comes back to.
 /// One per run, reached through <see cref="instance"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IPlayedLevel
 {
     /// <summary>Label prefix of levels 0 to 9, so their labels read 00 to 09.</summary>
     public const string ShortLevelPrefix = "Level 0";
@@ -31,7 +30,7 @@ public sealed class GameManager : Component
 
     public const string LifePrefix = "0";
 
-    public const string LeaderboardId = "HighScore";
+    public const string LeaderboardId = GameServiceIds.Leaderboard;
 
     /// <summary>Anchored height of the top bar when slid out of the screen, in canvas units.</summary>
     public const float TopHiddenY = 1000f;
@@ -136,12 +135,37 @@ public sealed class GameManager : Component
     /// <summary>Records the player's play for the kept runs; none in a scene built without it.</summary>
     public RunRecorder? recorder;
 
+    /// <summary>The screens the win and the loss open (the scene's transition controller).</summary>
+    public ILevelScreens screens = null!;
+
     /// <summary>The link <see cref="OnClickRate"/> opens.</summary>
     public string storePage = DefaultStorePage;
 
     protected override void OnEnabled() => setup();
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart()
+    {
+        instance = this;
+        PlayedLevel.Current = this;
+    }
+
+    bool IPlayedLevel.Watching => watching;
+
+    int IPlayedLevel.LevelNumber => currentLevelNo;
+
+    SceneObject? IPlayedLevel.LastPlatform
+    {
+        get => lastPlatform;
+        set => lastPlatform = value;
+    }
+
+    void IPlayedLevel.StopWatching() => WatchHow.instance.Stop();
+
+    void IPlayedLevel.OutOfLives()
+    {
+        screens.OpenShop();
+        Object.SetActive(false);
+    }
 
     protected override void OnDisabled()
     {
@@ -410,7 +434,7 @@ public sealed class GameManager : Component
     /// <summary>Opens the win screen and switches the level flow off; the container then clears the level.</summary>
     public void Win()
     {
-        TransitionController.instance.ShowGameWin();
+        screens.ShowGameWin();
         Object.SetActive(false);
     }
 
@@ -446,7 +470,7 @@ public sealed class GameManager : Component
             showSkip = false;
         }
 
-        TransitionController.instance.ShowGameLoss(showSkip, AdmobManager.adCount > 2);
+        screens.ShowGameLoss(showSkip, AdmobManager.adCount > 2);
     }
 
     public void OpenURL(string url) => Runtime.Services.Find<IBrowser>()?.Open(url);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Content.Levels;
 
 namespace SnackLift.Game.Level;
 

@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Game.Persistence;
+using SnackLift.Game.Services;
 
 namespace SnackLift.Game.Level;
 
@@ -14,7 +15,7 @@ public sealed class TargetAnim : Component
     public const float WinDelaySeconds = 0.3f;
 
     /// <summary>Achievements and the highest unlocked level each needs.</summary>
-    public static readonly (string Id, int Level)[] Achievements = [("L0", 1), ("L10", 11), ("L20", 21), ("L30", 31)];
+    public static readonly (string Id, int Level)[] Achievements = GameServiceIds.LevelAchievements;
 
     public int collectedCookkies;
 

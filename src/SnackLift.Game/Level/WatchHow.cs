@@ -1,6 +1,5 @@
 using SnackLift.Engine;
-using SnackLift.Game.Content.Levels;
-using SnackLift.Game.Screens;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Level;
 
@@ -27,7 +26,11 @@ public sealed class WatchHow : Component
         set => InstanceSlot.Value = value;
     }
 
-    public TransitionController screens = null!;
+    /// <summary>The screens a watch restarts the level behind (the scene's transition controller).</summary>
+    public ILevelScreens screens = null!;
+
+    /// <summary>The level flow controller whose level is watched.</summary>
+    public GameManager gm = null!;
 
     /// <summary>The banner over the level while watching (its stop control ends the watch).</summary>
     public SceneObject banner = null!;
@@ -46,7 +49,7 @@ public sealed class WatchHow : Component
     private Replay? _offered;
 
     /// <summary>True from the level start of a watch to its end.</summary>
-    public bool Watching => screens.gm.watching;
+    public bool Watching => gm.watching;
 
     protected override void OnCreated() => instance = this;
 
@@ -72,7 +75,7 @@ public sealed class WatchHow : Component
     /// <summary>The loss popup's and the pause's control: the level again, played by its replay.</summary>
     public void Watch()
     {
-        int level = screens.gm.currentLevelNo;
+        int level = gm.currentLevelNo;
         if (Watching || screens.IsTransitioning || _offered is not { } replay || replay.Level != level)
         {
             return;
@@ -85,7 +88,7 @@ public sealed class WatchHow : Component
     // Runs in the frame the level is started, which is the replay's frame 0.
     private void Begin(Replay replay)
     {
-        screens.gm.watching = true;
+        gm.watching = true;
         _system = Runtime.FindSystem<ReplaySystem>() ?? Runtime.AddSystem(new ReplaySystem());
         _system.Play(replay, FingerId);
 
@@ -118,7 +121,7 @@ public sealed class WatchHow : Component
 
     private void Finish()
     {
-        screens.gm.watching = false;
+        gm.watching = false;
         _system?.Stop();
         Time.LockstepDelta = null;
         banner.SetActive(false);

@@ -2,7 +2,6 @@ using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Physics;
 using SnackLift.Engine.Platform.Waypoints;
-using SnackLift.Game.Level;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Mechanisms;
@@ -109,9 +108,9 @@ public sealed class Platform : Component, IContactHandler
                 mover.CheckValidity();
             }
 
-            if (GameManager.instance.lastPlatform == Object)
+            if (PlayedLevel.Current!.LastPlatform == Object)
             {
-                GameManager.instance.AnimateResettle(Object.Position);
+                PlayedLevel.Current!.AnimateResettle(Object.Position);
             }
 
             Object.Get<IPathFollower>()?.Resume();
@@ -133,7 +132,7 @@ public sealed class Platform : Component, IContactHandler
 
         if (collisionStayWait > LastPlatformSeconds)
         {
-            GameManager.instance.lastPlatform = Object;
+            PlayedLevel.Current!.LastPlatform = Object;
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SnackLift.Engine;
-using SnackLift.Game.Content.Levels.Templates;
 using SnackLift.Game.Util;
 
 namespace SnackLift.Game.Persistence;
@@ -13,6 +12,9 @@ namespace SnackLift.Game.Persistence;
 /// </summary>
 public sealed class SaveManager : Component
 {
+    /// <summary>The most cookies a level gives, and so the most its record holds.</summary>
+    public const int MaxCookies = 3;
+
     /// <summary>The settings key that holds the record's XML text.</summary>
     public const string Key = "system";
 
@@ -142,7 +144,7 @@ public sealed class SaveManager : Component
         var cookies = record.cookies ??= [];
         for (int i = 0; i < cookies.Count; i++)
         {
-            cookies[i] = Math.Clamp(cookies[i], 0, CookieType.MaxCookies);
+            cookies[i] = Math.Clamp(cookies[i], 0, MaxCookies);
         }
     }
 

@@ -6,9 +6,7 @@ using SnackLift.Engine.Physics;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.Tweens;
-using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
-using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
 using Timer = SnackLift.Game.Persistence.Timer;
 
@@ -201,6 +199,8 @@ public sealed class Player : Component, IContactHandler
         StartRoutine(Respawn(CrusherDeathWait));
     }
 
+    private static IPlayedLevel Played => PlayedLevel.Current!;
+
     /// <summary>
     /// The death routine, at most once per player: costs a life, stores the record, reports the failure and
     /// opens the life shop when no life is left, otherwise the loss screen a second later.
@@ -216,13 +216,13 @@ public sealed class Player : Component, IContactHandler
         yield return extraWait;
 
         // A watched replay's death costs nothing: the watch ends on the level's start panel.
-        if (GameManager.instance.watching)
+        if (Played.Watching)
         {
-            WatchHow.instance.Stop();
+            Played.StopWatching();
             yield break;
         }
 
-        LevelStats.Of(Runtime).Death(GameManager.instance.currentLevelNo);
+        LevelStats.Of(Runtime).Death(Played.LevelNumber);
 
         anim?.SetBool(JumpingBool, false);
         yield return Wait.EndOfFrame;
@@ -243,19 +243,18 @@ public sealed class Player : Component, IContactHandler
         SaveManager.Instance.Save();
         SaveManager.Instance.Load();
         Timer.instance!.UpdateLifeText();
-        GAManager.instance.ProgressEvent(GAExtra.Fail, GameManager.instance.currentLevelNo, collectedCookies);
+        GAManager.instance.ProgressEvent(GAExtra.Fail, Played.LevelNumber, collectedCookies);
         if (SaveManager.Instance.state.life <= 0)
         {
-            TransitionController.instance.Animate(TransitionController.instance.shop);
-            GameManager.instance.Object.SetActive(false);
+            Played.OutOfLives();
             yield break;
         }
 
-        StartRoutine(GameManager.instance.AnimateTop());
-        GameManager.instance.UpdateCookies(0, false);
+        StartRoutine(Played.AnimateTop());
+        Played.UpdateCookies(0, false);
         Body.Type = BodyType.Static;
         yield return LossScreenDelay;
-        GameManager.instance.GameLoss();
+        Played.GameLoss();
     }
 
     /// <summary>Hands the camera this level's target and markers once the level has been placed.</summary>

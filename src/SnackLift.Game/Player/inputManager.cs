@@ -1,7 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Players;
 
@@ -125,7 +124,7 @@ public sealed class inputManager : Component
     public void OnPointerUp() => MouseUpHandlers.Value?.Invoke();
 
     // While a replay is watched its finger plays alone: the player's own presses go nowhere.
-    private static bool Ignored(in UiPointerEvent e) => GameManager.instance is { watching: true } && e.Source != PointerSource.Replay;
+    private static bool Ignored(in UiPointerEvent e) => PlayedLevel.Current is { Watching: true } && e.Source != PointerSource.Replay;
 
     private void PointerDown(UiPointerEvent e)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
-using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Screens;
@@ -127,7 +126,7 @@ public sealed class OptionsPage : Component
         caption.Text = on ? On : Off;
         if (caption.Object.Parent is { } button)
         {
-            ScreenKit.Recolour(button, on ? Palette.ButtonGreen : Palette.ButtonGrey);
+            ButtonFace.Recolour(button, on ? Palette.ButtonGreen : Palette.ButtonGrey);
         }
     }
 

@@ -16,7 +16,7 @@ namespace SnackLift.Game.Screens;
 /// panels while it is covered and open the shutters again; the loss screen and the cookie-requirement popup
 /// pop up over what is shown; the settings pages slide sideways. One per game scene, in <see cref="instance"/>.
 /// </summary>
-public sealed class TransitionController : Component
+public sealed class TransitionController : Component, ILevelScreens
 {
     /// <summary>Seconds each half of the shutter transition takes.</summary>
     public const float ShutterSeconds = 0.5f;
@@ -156,6 +156,8 @@ public sealed class TransitionController : Component
     public void OpenGameAtOnce(int level) => OpenGame(level);
 
     public void ShowGameWin() => Animate(new animCallback(_toWin));
+
+    void ILevelScreens.OpenShop() => Animate(shop);
 
     /// <summary>Shutter transition to the level map that also closes the running level (pause and loss screen).</summary>
     public void AnimateToMap() => Animate(new animCallback(_toMapClosingGame));

@@ -1,9 +1,7 @@
 using System.Globalization;
 using SnackLift.Engine;
 using SnackLift.Engine.Platform.Ads;
-using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
-using SnackLift.Game.Screens;
 using Timer = SnackLift.Game.Persistence.Timer;
 
 namespace SnackLift.Game.Services;
@@ -48,6 +46,9 @@ public sealed class AdmobManager : Component
         get => AdCountSlot.Value;
         set => AdCountSlot.Value = value;
     }
+
+    /// <summary>Setting: what a reward does to the level and the screens (the game scene's).</summary>
+    public IAdRewardFlow rewardFlow = null!;
 
     /// <summary>Setting: unit ids and the test device, from the game's ad settings file.</summary>
     public AdSettings settings = new();
@@ -268,16 +269,15 @@ public sealed class AdmobManager : Component
     {
         var save = SaveManager.Instance;
         // The frontier moves on, but never past the last level there is.
-        var gm = LevelFlow;
-        int lastLevel = gm is null ? int.MaxValue : gm.levels.Length - 1;
+        int lastLevel = rewardFlow.LevelCount is int count ? count - 1 : int.MaxValue;
         if (save.state.playerLevel < lastLevel)
         {
             save.state.playerLevel++;
         }
 
         save.UpdateState();
-        gm?.Object.SetActive(false);
-        TransitionController.instance.Next();
+        rewardFlow.CloseLevel();
+        rewardFlow.ShowNextLevel();
     }
 
     private void rewardLife()
@@ -286,21 +286,16 @@ public sealed class AdmobManager : Component
         // The record never holds more than a full set of lives.
         save.state.life = Math.Min(save.state.life + RewardedLives, Timer.FullLives);
         save.state.lifeSaveDate = SaveDate.Now();
-        var screens = TransitionController.instance;
-        screens.Animate(screens.levelSelection!);
+        rewardFlow.ShowLevelMap();
         Timer.instance?.UpdateLifeText();
-        if (LevelFlow is { } gm)
+        if (rewardFlow.LevelCount is not null)
         {
             adCount = 0;
-            gm.Object.SetActive(false);
+            rewardFlow.CloseLevel();
         }
 
         save.UpdateState();
     }
-
-    /// <summary>The level flow controller of this scene, if one has started.</summary>
-    private GameManager? LevelFlow =>
-        GameManager.instance is { IsAlive: true } gm ? gm : null;
 
     // ---- banner events -----------------------------------------------------------------------
 

@@ -3,7 +3,6 @@ using System.Text;
 using SnackLift.Engine;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Level;
 
 namespace SnackLift.Game.Services;
 
@@ -57,7 +56,7 @@ public sealed class GameServicesPanel : Component
     /// <summary>What a locked achievement asks for, from the levels the target unlocks it at.</summary>
     public static string Requirement(string id)
     {
-        foreach (var (achievement, level) in TargetAnim.Achievements)
+        foreach (var (achievement, level) in GameServiceIds.LevelAchievements)
         {
             if (achievement == id)
             {
@@ -78,8 +77,8 @@ public sealed class GameServicesPanel : Component
             return;
         }
 
-        best.SetNumber(local.BestScore(GameManager.LeaderboardId));
-        var history = local.History(GameManager.LeaderboardId);
+        best.SetNumber(local.BestScore(GameServiceIds.Leaderboard));
+        var history = local.History(GameServiceIds.Leaderboard);
         var text = new StringBuilder();
         for (int i = history.Count - 1; i >= Math.Max(0, history.Count - RecentPosts); i--)
         {

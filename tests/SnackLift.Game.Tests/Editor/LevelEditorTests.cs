@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using SnackLift.Engine.Input;
 using SnackLift.Engine.UI;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Editor;
 

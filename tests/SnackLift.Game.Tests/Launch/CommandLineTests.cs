@@ -81,7 +81,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_kept_run_in_the_players_settings_is_played_by_replay_best()
     {
-        var replay = new SnackLift.Game.Content.Levels.Replay(1, Engine.GameTime.FixedStep, [new(20, true), new(24, false)]);
+        var replay = new SnackLift.Game.Persistence.Replay(1, Engine.GameTime.FixedStep, [new(20, true), new(24, false)]);
         var run = new SnackLift.Game.Persistence.KeptRun(1, 2.5f, 1, replay, [new(0f, 0f), new(0.1f, 0.2f)]);
         var store = new Engine.Services.FileSettingsStore(Path.Combine(_folder, "settings.json"), new Engine.Services.MemoryLog());
         store.SetText(SnackLift.Game.Persistence.BestRuns.KeyOf(1), run.ToJson());

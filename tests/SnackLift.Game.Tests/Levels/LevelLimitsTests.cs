@@ -6,6 +6,7 @@ using SnackLift.Engine.Rendering;
 using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Levels;
 

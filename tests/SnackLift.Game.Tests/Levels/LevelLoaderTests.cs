@@ -1,4 +1,5 @@
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Players;
 
 namespace SnackLift.Game.Tests.Levels;

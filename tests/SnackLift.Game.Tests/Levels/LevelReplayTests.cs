@@ -1,6 +1,7 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Services;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Persistence;
 using SnackLift.Tools.ReplayProbe;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Content;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 

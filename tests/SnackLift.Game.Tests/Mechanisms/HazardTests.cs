@@ -2,11 +2,12 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Animation;
 using SnackLift.Engine.Hosts;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Art;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Sounds;
 using SnackLift.Game.Level;
 using SnackLift.Game.Mechanisms;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Mechanisms;
 

@@ -2,7 +2,6 @@ using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;

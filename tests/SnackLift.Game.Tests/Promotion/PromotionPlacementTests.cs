@@ -3,7 +3,7 @@ using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Content;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Promotion;
 using SnackLift.Game.Screens;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Rendering;
 using SnackLift.Engine.Services;
+using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;

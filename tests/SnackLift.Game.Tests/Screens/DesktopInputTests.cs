@@ -8,6 +8,7 @@ using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Content.Screens;
 using SnackLift.Game.Mechanisms;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Tests.Levels;
 

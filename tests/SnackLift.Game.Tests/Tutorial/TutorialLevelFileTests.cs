@@ -1,4 +1,5 @@
 using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Tests.Tutorial;
 

@@ -1,6 +1,6 @@
 using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
-using SnackLift.Game.Content.Levels;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Tutorial;
 

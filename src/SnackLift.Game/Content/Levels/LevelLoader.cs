@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using SnackLift.Engine.Services;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Content.Levels;
 

@@ -1,7 +1,6 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Audio;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
@@ -151,6 +150,7 @@ public static class GameScreens
             t.white = p.Shutters.White;
             t.guard = p.Shutters.Guard;
         });
+        gm.screens = screens;
         host.Add<SoundSource>(static s => (s.Clip, s.Channel) = (ScreenSounds.Click, SoundChannel.Interface));
 
         var pause = host.Add<PauseMenu>(m =>
@@ -161,6 +161,7 @@ public static class GameScreens
         var watch = host.Add<WatchHow>(w =>
         {
             w.screens = screens;
+            w.gm = gm;
             w.banner = p.Game.Watching;
             w.marker = p.Game.PressMarker;
             w.replays = replays;

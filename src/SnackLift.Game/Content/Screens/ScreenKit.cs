@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.UI;
 using SnackLift.Game.Content.Art;
+using SnackLift.Game.Screens;
 
 namespace SnackLift.Game.Content.Screens;
 
@@ -178,29 +179,14 @@ public static class ScreenKit
     private static void Face(SceneObject o, Color colour, float radius)
     {
         var size = o.Rect().Size;
-        var baseShade = o.CreateUi("Base", Centre, new Vector2(0f, -12f), size);
+        var baseShade = o.CreateUi(ButtonFace.BaseName, Centre, new Vector2(0f, -12f), size);
         baseShade.Add<UiImage>(i => i.CornerRadius = radius);
-        var top = o.CreateUi("Top", Centre, Vector2.Zero, size);
+        var top = o.CreateUi(ButtonFace.TopName, Centre, Vector2.Zero, size);
         top.Add<UiImage>(i =>
         {
             i.CornerRadius = radius;
             i.OutlineThickness = 6f;
         });
-        Recolour(o, colour);
-    }
-
-    /// <summary>Gives a button made here another candy colour (a switch showing its state).</summary>
-    public static void Recolour(SceneObject button, Color colour)
-    {
-        if (button.FindChild("Base")?.Get<UiImage>() is { } baseShade)
-        {
-            baseShade.Color = Palette.Darken(colour, 0.28f);
-        }
-
-        if (button.FindChild("Top")?.Get<UiImage>() is { } top)
-        {
-            top.Color = colour;
-            top.OutlineColor = Palette.Lighten(colour, 0.35f);
-        }
+        ButtonFace.Recolour(o, colour);
     }
 }

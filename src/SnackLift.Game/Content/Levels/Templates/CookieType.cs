@@ -3,6 +3,7 @@ using SnackLift.Engine.Animation;
 using SnackLift.Engine.Physics;
 using SnackLift.Game.Content.Art;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 
 namespace SnackLift.Game.Content.Levels.Templates;
 
@@ -10,7 +11,7 @@ namespace SnackLift.Game.Content.Levels.Templates;
 public sealed class CookieType : LevelTemplateType
 {
     /// <summary>The top bar and the win screen have three cookie icons.</summary>
-    public const int MaxCookies = 3;
+    public const int MaxCookies = SaveManager.MaxCookies;
 
     /// <summary>One bobbing state; the drawing bobs by the "offset" the cookie gives its animator.</summary>
     public static readonly AnimatorDefinition Animations = new AnimatorDefinition()

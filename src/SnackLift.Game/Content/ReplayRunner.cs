@@ -1,9 +1,11 @@
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Content;
 
 /// <summary>
 /// Plays a replay headless, one fixed step per frame, until the level is won or lost (or the events ran out

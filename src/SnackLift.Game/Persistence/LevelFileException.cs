@@ -1,4 +1,4 @@
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Persistence;
 
 /// <summary>A level or replay file that cannot be used: names the file, the object and the field at fault.</summary>
 public sealed class LevelFileException(string file, string where, string problem) : Exception($"{file}: {where}: {problem}")

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Persistence;
 
 /// <summary>
 /// The finger going down, moving or coming up in a frame, counted from the frame in which the level was

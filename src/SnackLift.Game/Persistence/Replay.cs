@@ -5,7 +5,7 @@ using System.Text.Json;
 using SnackLift.Engine;
 using SnackLift.Engine.Services;
 
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Persistence;
 
 /// <summary>
 /// A recorded play of one level: the level, the fixed step it was played at (one step per frame) and the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Input;
-using SnackLift.Game.Level;
+using SnackLift.Game.Persistence;
 
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Level;
 
 /// <summary>
 /// Plays a replay's finger events into the input, ahead of every other system, so the touch surface sees

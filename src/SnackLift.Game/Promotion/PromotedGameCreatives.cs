@@ -1,7 +1,6 @@
 using SnackLift.Engine.Platform.Ads;
-using SnackLift.Game.Promotion;
 
-namespace SnackLift.Game.Services;
+namespace SnackLift.Game.Promotion;
 
 /// <summary>
 /// What the local ad network shows: the promotion catalogue's games in turn, or the catalogue's house card (its

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace SnackLift.Game.Content.Levels;
+namespace SnackLift.Game.Persistence;
 
 /// <summary>
 /// What level files and replays read alike: the text as a JSON object, its known fields and the level
