@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Physics;
+using SnackLift.Tests.Support;
 using static SnackLift.Engine.Tests.Physics.PhysicsScene;
 
 namespace SnackLift.Engine.Tests.Physics;
@@ -48,11 +49,7 @@ public class ContinuousCollisionTests
         BodyOf(rider).Get<BoxCollider>()!.Friction = 1f;
         host.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(120);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocations.Of(host, 120, host.Step));
         Assert.InRange(rider.Position.X - platform.Position.X, -0.05f, 0.05f); // it really rode along
     }
 

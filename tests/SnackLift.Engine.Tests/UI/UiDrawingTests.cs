@@ -137,8 +137,11 @@ public class UiDrawingTests
         var score = panel.CreateUi("score", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 100f)).Add<UiLabel>();
         _backend.KeepCalls = false;
         var ui = UiSystem.Of(_host.Runtime);
+        // The warm-up plays the measured frames' moves too, so what is first done once (a hover met) falls before.
         for (int i = 0; i < 5; i++)
         {
+            score.SetNumber(i);
+            _host.PointerMove(new Vector2(270f, 470f + i));
             _host.Step();
             ui.Draw(_painter);
         }

@@ -8,6 +8,7 @@ using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Tests.Levels;
 using SnackLift.Game.Tests.Screens;
+using SnackLift.Tests.Support;
 
 namespace SnackLift.Game.Tests.Runs;
 
@@ -141,16 +142,14 @@ public class BestRunTests
             Frame(s);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
-        {
-            Frame(s);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Of(s.Host, 30, () => Frame(s)));
 
         // The ghost has jumped, as the kept run did, while this player still stands.
-        s.Seconds(JumpAt + 0.3 - SteadyFrom - 0.5);
+        while (s.Host.Runtime.Time.Steps - ghost.startSteps < (JumpAt + 0.3) / GameTime.FixedStep)
+        {
+            s.Host.Step();
+        }
+
         var player = s.Host.Runtime.FindWithTag(Target.PlayerTag)!;
         Assert.True(ghost.Visible);
         Assert.True(ghost.Object.Position.Y > player.Position.Y + 0.2f, $"ghost at {ghost.Object.Position}, player at {player.Position}");
