@@ -54,7 +54,7 @@ internal sealed class GameSceneFixtureOptions
     public InputScript? Script { get; init; }
 
     /// <summary>What the script's shots do, given each shot's path: the window saves the next frame; a test looks at the scene.</summary>
-    public Action<string>? Shot { get; init; }
+    public Action<Runtime, string>? Shot { get; init; }
 
     /// <summary>Where the script's shots go (<c>--shots</c>).</summary>
     public string ShotsFolder { get; init; } = "shots";
@@ -134,7 +134,8 @@ internal sealed class GameSceneFixture : IDisposable
 
         if (options.Script is { } steps)
         {
-            Script = rt.AddSystem(new ScriptPlayer(steps, options.ShotsFolder, options.Shot ?? (static _ => { }), Host.Window.Quit));
+            var shot = options.Shot;
+            Script = rt.AddSystem(new ScriptPlayer(steps, options.ShotsFolder, path => shot?.Invoke(rt, path), Host.Window.Quit));
         }
 
         SplashScene.Register(rt);
