@@ -1,8 +1,8 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
+using SnackLift.Engine.Platform.Ads;
 using SnackLift.Engine.Rendering;
-using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
 using SnackLift.Game.Tests.Levels;
@@ -16,21 +16,25 @@ public class EditorWalkTests
     public void The_walk_selects_the_player_with_a_click_types_into_its_position_plays_and_comes_back()
     {
         var script = InputScript.Load(Path.Combine(LevelLoaderTests.RepoRoot(), "tools", "screens-editor.script"));
-        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = new Vector2(1600f, 900f), FrameDelta = 1f / 60f });
-        var rt = host.Runtime;
         var seen = new Dictionary<string, string>();
-        bool quit = false;
         Vector2? player = null;
-        rt.AddSystem(new ScriptPlayer(script, "shots", path =>
-        {
-            seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!);
-            player ??= PlayerOnScreen(LevelEditor.instance!, rt);
-        }, () => quit = true));
         var level = EditorHost.Loader.LoadFile(Path.Combine(LevelLoader.DefaultFolder, "level05.json"));
-        GameScene.Register(rt, new GameSceneOptions { Levels = LevelTemplates.LoadDefault(), Editor = new EditorSetup(level, Path.Combine(Path.GetTempPath(), "unsaved", "level05.json")) });
-        rt.LoadSceneNow(GameScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions
+        {
+            Screen = new Vector2(1600f, 900f),
+            AdNetwork = new LocalAdNetworkOptions { FailureRate = 1.0 }, // --no-ads
+            Files = LevelTemplates.LoadDefaultFiles(),
+            Editor = new EditorSetup(level, Path.Combine(Path.GetTempPath(), "unsaved", "level05.json")),
+            Script = script,
+            Shot = (rt, path) =>
+            {
+                seen[Path.GetFileName(path)] = Describe(LevelEditor.instance!);
+                player ??= PlayerOnScreen(LevelEditor.instance!, rt);
+            },
+        });
+        var host = fixture.Host;
 
-        host.RunUntil(() => quit, 600);
+        host.RunUntil(() => host.Window.QuitRequested, 600);
 
         // A re-authored level 5 moves its player: the message says where to aim the script's tap.
         Assert.True(seen["30-editor-selected.png"] == "player, typing none", $"the walk's tap misses the player, drawn at {player!.Value.X:0.###} {player.Value.Y:0.###} of the screen (selected: {seen["30-editor-selected.png"]})");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
-using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Editor;
 using SnackLift.Game.Level;
@@ -16,7 +15,8 @@ public sealed class LevelWatchTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "snacklift-watch-" + Guid.NewGuid().ToString("N"));
     private readonly string _path;
     private readonly string _shipped;
-    private readonly HeadlessHost _host = new();
+    private readonly GameSceneFixture _fixture;
+    private readonly HeadlessHost _host;
 
     public LevelWatchTests()
     {
@@ -25,8 +25,8 @@ public sealed class LevelWatchTests : IDisposable
         _shipped = File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, "level40.json"));
         Assert.Contains(FirstCookie, _shipped, StringComparison.Ordinal);
         File.WriteAllText(_path, _shipped);
-        GameScene.Register(_host.Runtime, new GameSceneOptions { StartLevel = 40, Levels = LevelTemplates.LoadDefault(), WatchPath = _path });
-        _host.Runtime.LoadSceneNow(GameScene.Index);
+        _fixture = new GameSceneFixture(new GameSceneFixtureOptions { StartLevel = 40, Files = LevelTemplates.LoadDefaultFiles(), WatchPath = _path });
+        _host = _fixture.Host;
 
         // The opening pan climbs from the lower camera marker to the upper one.
         _host.RunSeconds(2.5);
@@ -40,6 +40,7 @@ public sealed class LevelWatchTests : IDisposable
 
     public void Dispose()
     {
+        _fixture.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

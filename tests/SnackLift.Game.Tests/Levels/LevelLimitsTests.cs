@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SnackLift.Engine;
-using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Rendering;
-using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
@@ -170,11 +168,10 @@ public class LevelLimitsTests
     {
         var level = Parse(AtExtremes(tutorial ? TutorialPieces : EveryPiece, highest));
         var backend = new RecordingBackend(new Vector2(540, 960)) { KeepCalls = false };
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 0.02f });
-        var drawing = host.Runtime.AddSystem(new DrawingSystem(new Painter(backend)));
         var template = LevelTemplates.ToTemplate(level);
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = 1, Levels = [template, template] });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions { StartLevel = 1, Levels = [template, template], FrameDelta = 0.02f, DrawInto = backend });
+        var host = fixture.Host;
+        var drawing = fixture.Drawing!;
         host.Frames(5);
         GameManager.instance.CloseGameStartPanel();
 

@@ -17,20 +17,17 @@ public class LevelPlayTests
     private static readonly LevelLoader Loader = new(TemplateRegistry.CreateDefault());
 
     /// <summary>Opens <paramref name="objects"/> (level file objects) as level 1 with the given record.</summary>
-    private static HeadlessHost Play(string objects, Action<SaveState>? record = null, MemorySettingsStore? store = null)
+    private static HeadlessHost Play(string objects, Action<SaveState>? record = null)
     {
-        store ??= new MemorySettingsStore();
+        SaveState? state = null;
         if (record is not null)
         {
-            var state = new SaveState();
+            state = new SaveState();
             record(state);
-            store.SetText(SaveManager.Key, SaveHelper.Serialize(state));
         }
 
         var level = LevelTemplates.ToTemplate(Loader.Parse($$"""{ "level": 1, "objects": [ {{objects}} ] }""", "test.json"));
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = 0.02f });
-        GameScene.Register(host.Runtime, new GameSceneOptions { StartLevel = 1, Levels = [level, level, level] });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        var host = new GameSceneFixture(new GameSceneFixtureOptions { Record = state, StartLevel = 1, Levels = [level, level, level], FrameDelta = 0.02f }).Host;
         host.Frames(5);
         return host;
     }
@@ -115,13 +112,15 @@ public class LevelPlayTests
     public void A_won_level_is_stored_and_the_next_run_offers_the_next_level_on_the_map()
     {
         var store = new MemorySettingsStore();
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { playerLevel = 1 }));
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, "level01.json"));
-        Assert.True(ReplayRunner.Run(replay, host: new HeadlessHost(new HeadlessOptions { Store = store })).Won);
+        using (var first = new GameSceneFixture(new GameSceneFixtureOptions { Record = new SaveState { playerLevel = 1 }, Store = store, Replay = replay, Files = LevelTemplates.LoadDefaultFiles() }))
+        {
+            // This scene's own controller: the static one is a previous test's until this scene starts.
+            first.Host.RunUntil(() => first.Runtime.FindComponent<TransitionController>() is { } screens && screens.gameWin.ActiveSelf, replay.LastFrame + ReplayRunner.GraceFrames);
+        }
 
-        var next = new HeadlessHost(new HeadlessOptions { Store = store });
-        GameScene.Register(next.Runtime, new GameSceneOptions());
-        next.Runtime.LoadSceneNow(GameScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions { Store = store, Files = LevelTemplates.LoadDefaultFiles() });
+        var next = fixture.Host;
         next.Frames(3);
         Assert.Equal(2, SaveManager.Instance.state.playerLevel);
         Assert.Equal([0, 3], SaveManager.Instance.state.cookies);

@@ -1,7 +1,7 @@
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.Services;
-using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Level;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
@@ -23,12 +23,9 @@ public sealed class SaveOnDiskTests : IDisposable
     {
         var log = new MemoryLog();
         var store = new FileSettingsStore(Path.Combine(_dir.FullName, AppPaths.SettingsFileName), log);
-        store.SetText(SaveManager.Key, SaveHelper.Serialize(new SaveState { playerLevel = 1 }));
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, "level01.json"));
-        var host = new HeadlessHost(new HeadlessOptions { Store = store, FrameDelta = replay.FixedStep });
-        host.Runtime.Services.Set<IGameServices>(new LocalGameServices(store));
-        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions { Record = new SaveState { playerLevel = 1 }, Store = store, Replay = replay, Files = LevelTemplates.LoadDefaultFiles() });
+        var host = fixture.Host;
 
         byte[] lastFrame = File.ReadAllBytes(store.FilePath);
         int framesThatWrote = 0;

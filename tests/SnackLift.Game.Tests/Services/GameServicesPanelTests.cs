@@ -1,8 +1,4 @@
-using SnackLift.Engine;
-using SnackLift.Engine.Hosts;
-using SnackLift.Engine.Platform.GameServices;
 using SnackLift.Engine.UI;
-using SnackLift.Game.Content;
 using SnackLift.Game.Level;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Services;
@@ -14,21 +10,22 @@ public class GameServicesPanelTests
     [Fact]
     public void The_trophies_control_of_the_main_screen_shows_the_best_total_the_latest_posts_and_the_achievements()
     {
-        var host = new HeadlessHost();
-        var services = new LocalGameServices(host.Store, clock: host.Clock);
-        host.Runtime.Services.Set<IGameServices>(services);
-        services.ReportScore(4, GameManager.LeaderboardId);
-        services.ReportScore(9, GameManager.LeaderboardId);
-        services.ReportScore(7, GameManager.LeaderboardId);
-        services.UnlockAchievement("L0");
-        var levels = new Template[3];
-        for (int i = 0; i < levels.Length; i++)
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions
         {
-            levels[i] = new Template("Level" + i, static root => root.CreateChild("Ground"));
-        }
+            LevelCount = 3,
+            Ads = new AdSettings(),
 
-        GameScene.Register(host.Runtime, new GameSceneOptions { Levels = levels, Ads = new AdSettings() });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+            // What earlier runs posted and unlocked.
+            BeforeScene = static f =>
+            {
+                f.GameServices.ReportScore(4, GameManager.LeaderboardId);
+                f.GameServices.ReportScore(9, GameManager.LeaderboardId);
+                f.GameServices.ReportScore(7, GameManager.LeaderboardId);
+                f.GameServices.UnlockAchievement("L0");
+            },
+        });
+        var host = fixture.Host;
+        var services = fixture.GameServices;
         host.Frames(3);
         Assert.True(TransitionController.instance.mainScreen!.ActiveSelf);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using SnackLift.Engine;
 using SnackLift.Engine.Hosts;
 using SnackLift.Engine.Platform.Ads;
-using SnackLift.Game.Content;
 using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Tests.Levels;
 using SnackLift.Game.Tutorial;
@@ -16,21 +15,23 @@ public class ScreenshotWalkTests
     public void The_walk_shows_each_hint_while_it_is_up_and_the_game_once_Got_it_has_hidden_it()
     {
         var script = InputScript.Load(Path.Combine(LevelLoaderTests.RepoRoot(), "tools", "screens.script"));
-        var host = new HeadlessHost(new HeadlessOptions { ScreenSize = new Vector2(540f, 960f), RethrowErrors = false });
-        var rt = host.Runtime;
-        LocalAdNetwork.Install(rt, new LocalAdNetworkOptions { FailureRate = 1.0 }); // --no-ads
         var hintsUp = new Dictionary<string, bool>();
-        bool quit = false;
-        var player = rt.AddSystem(new ScriptPlayer(script, "shots", path => hintsUp[Path.GetFileName(path)] = HintUp(rt), () => quit = true));
-        var files = LevelTemplates.LoadDefaultFiles();
-        GameScene.Register(rt, new GameSceneOptions { Levels = LevelTemplates.ToTemplates(files), RequiredCookies = LevelTemplates.RequiredCookies(files) });
-        SplashScene.Register(rt);
-        rt.LoadSceneNow(SplashScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions
+        {
+            Screen = new Vector2(540f, 960f),
+            RethrowErrors = false,
+            AdNetwork = new LocalAdNetworkOptions { FailureRate = 1.0 }, // --no-ads
+            Files = LevelTemplates.LoadDefaultFiles(),
+            Script = script,
+            Shot = (rt, path) => hintsUp[Path.GetFileName(path)] = HintUp(rt),
+            SplashFirst = true,
+        });
+        var host = fixture.Host;
 
-        host.RunUntil(() => quit, (int)(80 / host.FrameDelta));
+        host.RunUntil(() => host.Window.QuitRequested, (int)(80 / host.FrameDelta));
 
         Assert.Empty(host.Log.Errors);
-        Assert.Equal(0, player.Failures);
+        Assert.Equal(0, fixture.Script!.Failures);
         Assert.True(hintsUp["08a-tutorial-hint-jump.png"]);
         Assert.False(hintsUp["10-game.png"]);
         Assert.True(hintsUp["10a-tutorial-hint-fly.png"]);

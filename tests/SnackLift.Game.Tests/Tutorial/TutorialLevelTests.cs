@@ -1,5 +1,5 @@
-using SnackLift.Engine.Hosts;
 using SnackLift.Game.Content;
+using SnackLift.Game.Content.Levels;
 using SnackLift.Game.Persistence;
 using SnackLift.Game.Screens;
 using SnackLift.Game.Tutorial;
@@ -13,9 +13,8 @@ public class TutorialLevelTests
     public void The_replay_meets_every_hint_in_order_and_wins_the_tutorial()
     {
         var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, "level00.json"));
-        var host = new HeadlessHost(new HeadlessOptions { FrameDelta = replay.FixedStep });
-        GameScene.Register(host.Runtime, new GameSceneOptions { Replay = replay });
-        host.Runtime.LoadSceneNow(GameScene.Index);
+        using var fixture = new GameSceneFixture(new GameSceneFixtureOptions { Replay = replay, Files = LevelTemplates.LoadDefaultFiles() });
+        var host = fixture.Host;
 
         var seen = new List<int>();
         host.RunUntil(
