@@ -1,20 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
-using BroadPhaseQueryCallback = nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback;
-using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using ContactListHead = nkast.Aether.Physics2D.Dynamics.Contacts.ContactListHead;
 using ContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
-using RayCastReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate;
 
 namespace SnackLift.Engine.Physics;
 
@@ -31,6 +24,9 @@ namespace SnackLift.Engine.Physics;
 /// trigger notifications, each group in creation order of the colliders.</item>
 /// </list>
 /// Nothing of the game runs while the Aether world is locked, so hooks may change anything.
+/// <para>The step is read here, in order; the bodies, colliders and their fixtures (and the waking of what
+/// sleeps near a change to them) are kept by <see cref="BodyLedger"/>, and the point and ray queries are
+/// answered by <see cref="WorldQueries"/>.</para>
 /// <para>A world at rest costs next to nothing beyond Aether's own step: with no code move since the last step
 /// (the runtime's transform epoch), no body or shape change and no body awake or stirred, each phase finds it
 /// has nothing to do without looking at every body, collider or pair.</para>
@@ -39,61 +35,29 @@ public sealed class PhysicsWorld : EngineSystem
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    /// <summary>Half the side of the box a point query searches (metres).</summary>
-    private const float PointQueryHalfSize = 0.001f;
-
     private readonly AetherWorld _world;
-    private readonly List<BodyLink> _links = [];
+    private readonly BodyLedger _bodies;
+
+    // The ledger's list of bodies, which the step walks.
+    private readonly List<BodyLink> _links;
     private readonly List<BodyLink> _byDepth = [];
     private readonly List<int> _depthStarts = [];
-    private readonly List<Collider> _colliders = [];
     private readonly List<AreaEffector> _effectors = [];
 
     // The touching pairs, shared by the trigger pass, the contact tracker and the effectors.
     private readonly TouchingPairList _pairs = new();
 
-    // Bodies stirred by code and colliders rebuilt since the last step: their flags are cleared after it.
-    private readonly List<BodyLink> _stirred = new(TouchingPairList.StartingRoom);
-    private readonly List<Collider> _fresh = new(TouchingPairList.StartingRoom);
-
-    private readonly List<Shape> _shapes = [];
-    private readonly List<Collider> _pointScratch = [];
-    private readonly QueryReportFixtureDelegate _pointQuery;
-    private readonly RayCastReportFixtureDelegate _rayQuery;
-    private readonly BroadPhaseQueryCallback _wakeQuery;
+    private readonly WorldQueries _queries;
     private readonly ImpactSearchChooser _impactSearch;
     private readonly TriggerOverlapFinder _triggers;
     private readonly ContactTracker _contacts;
     private int _stamp;
     private int _pushMark;
 
-    // What the step may skip: the transform epoch the colliders and the bodies were last brought in line
-    // with, body switches and shape changes since, bodies whose mass waits, and how many bodies were awake
-    // (or stirred) as this step began.
-    private long _syncedColliderEpoch = -1;
+    // What the step may skip: the transform epoch the bodies were last brought in line with, and how many
+    // bodies were awake (or stirred) as this step began.
     private long _syncedBodyEpoch = -1;
-    private int _bodyChanges;
-    private int _syncedBodyChanges = -1;
-    private bool _shapesChanged;
-    private bool _massWaiting;
-    private int _triggerCount;
     private int _activeBodies;
-
-    // Bodies and colliders that left since the last step leave a hole in their list, filled in one pass at the
-    // next step (so removing many costs one pass, not a shift of the list each).
-    private int _linkHoles;
-    private int _colliderHoles;
-
-    private AetherVector2 _queryPoint;
-    private List<Collider>? _queryResults;
-    private bool _queryTriggers;
-    private bool _rayTriggers;
-    private Fixture? _rayFixture;
-    private AetherVector2 _rayPoint;
-    private AetherVector2 _rayNormal;
-    private float _rayFraction;
-
-    private Fixture? _wakeFixture;
 
     public PhysicsWorld()
     {
@@ -104,12 +68,12 @@ public sealed class PhysicsWorld : EngineSystem
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         FillContactPool(_world.ContactManager, TouchingPairList.StartingRoom);
-        _pointQuery = OnPointQuery;
-        _rayQuery = OnRayQuery;
-        _wakeQuery = OnWakeCandidate;
-        _impactSearch = new ImpactSearchChooser(_world, _links);
-        _triggers = new TriggerOverlapFinder(_world, _colliders, _pairs);
+        _queries = new WorldQueries(_world);
         _contacts = new ContactTracker(this, _world, _pairs);
+        _bodies = new BodyLedger(this, _world, _contacts);
+        _links = _bodies.Links;
+        _impactSearch = new ImpactSearchChooser(_world, _links);
+        _triggers = new TriggerOverlapFinder(_world, _bodies.Colliders, _pairs);
     }
 
     /// <summary>
@@ -149,16 +113,16 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Aether bodies in the world (one per body component, one per collider without a body).</summary>
-    public int BodyCount => _links.Count - _linkHoles;
+    public int BodyCount => _bodies.BodyCount;
 
     /// <summary>Pairs of colliders touching or overlapping at the last step.</summary>
     public int TouchingPairCount => _contacts.TouchingCount;
 
     /// <summary>The colliders in the world, in the order they joined it; between steps, those that left are holes (null).</summary>
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<Collider> Colliders => _bodies.Colliders;
 
     /// <summary>Bumped whenever a collider joins or leaves the world or is attached anew.</summary>
-    internal int ColliderVersion { get; private set; }
+    internal int ColliderVersion => _bodies.ColliderVersion;
 
     /// <summary>
     /// The pairs of colliders touching or overlapping at the last step, for tools and tests (not for per-frame
@@ -183,101 +147,15 @@ public sealed class PhysicsWorld : EngineSystem
     // ---- queries ---------------------------------------------------------------------------
 
     /// <summary>Adds the colliders that contain the world point to <paramref name="results"/>, in creation order.</summary>
-    public void OverlapPoint(Vector2 point, List<Collider> results, bool includeTriggers = true)
-    {
-        int start = results.Count;
-        _queryPoint = point.ToAether();
-        _queryResults = results;
-        _queryTriggers = includeTriggers;
-        var aabb = new AABB(
-            new AetherVector2(point.X - PointQueryHalfSize, point.Y - PointQueryHalfSize),
-            new AetherVector2(point.X + PointQueryHalfSize, point.Y + PointQueryHalfSize));
-        try
-        {
-            _world.QueryAABB(_pointQuery, ref aabb);
-        }
-        finally
-        {
-            _queryResults = null;
-        }
-
-        // Insertion sort: a handful of hits, and no comparer to allocate.
-        for (int i = start + 1; i < results.Count; i++)
-        {
-            var c = results[i];
-            int j = i - 1;
-            while (j >= start && results[j].Sequence > c.Sequence)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-
-            results[j + 1] = c;
-        }
-    }
+    public void OverlapPoint(Vector2 point, List<Collider> results, bool includeTriggers = true) =>
+        _queries.OverlapPoint(point, results, includeTriggers);
 
     /// <summary>The first collider (in creation order) containing the world point, or null.</summary>
-    public Collider? ColliderAt(Vector2 point, bool includeTriggers = true)
-    {
-        _pointScratch.Clear();
-        OverlapPoint(point, _pointScratch, includeTriggers);
-        var found = _pointScratch.Count > 0 ? _pointScratch[0] : null;
-        _pointScratch.Clear();
-        return found;
-    }
+    public Collider? ColliderAt(Vector2 point, bool includeTriggers = true) => _queries.ColliderAt(point, includeTriggers);
 
     /// <summary>The nearest collider along a ray of <paramref name="distance"/> metres; triggers only if asked.</summary>
-    public bool RayCast(Vector2 origin, Vector2 direction, float distance, out RayHit hit, bool includeTriggers = false)
-    {
-        hit = default;
-        float length = direction.Length();
-        if (length <= 0f || distance <= 0f || float.IsNaN(length))
-        {
-            return false;
-        }
-
-        var end = origin + (direction / length * distance);
-        _rayTriggers = includeTriggers;
-        _rayFixture = null;
-        _rayFraction = 1f;
-        _world.RayCast(_rayQuery, origin.ToAether(), end.ToAether());
-        if (_rayFixture?.Tag is not Collider c)
-        {
-            return false;
-        }
-
-        hit = new RayHit(c, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
-        _rayFixture = null;
-        return true;
-    }
-
-    private bool OnPointQuery(Fixture f)
-    {
-        if (f.Tag is Collider c && (_queryTriggers || !c.IsTrigger) && f.TestPoint(ref _queryPoint) && !_queryResults!.Contains(c))
-        {
-            _queryResults.Add(c);
-        }
-
-        return true;
-    }
-
-    private float OnRayQuery(Fixture f, AetherVector2 point, AetherVector2 normal, float fraction)
-    {
-        if (f.Tag is not Collider c || (!_rayTriggers && c.IsTrigger))
-        {
-            return -1f; // pass through
-        }
-
-        if (_rayFixture is null || fraction < _rayFraction)
-        {
-            _rayFixture = f;
-            _rayPoint = point;
-            _rayNormal = normal;
-            _rayFraction = fraction;
-        }
-
-        return fraction; // only nearer hits from now on
-    }
+    public bool RayCast(Vector2 origin, Vector2 direction, float distance, out RayHit hit, bool includeTriggers = false) =>
+        _queries.RayCast(origin, direction, distance, out hit, includeTriggers);
 
     // ---- the step --------------------------------------------------------------------------
 
@@ -285,21 +163,21 @@ public sealed class PhysicsWorld : EngineSystem
     {
         _stamp++;
         _contacts.DropLeaving();
-        CloseHoles();
-        SyncColliders();
-        FlushMass();
+        _bodies.CloseHoles();
+        _bodies.SyncColliders();
+        _bodies.FlushMass();
         FollowTransforms();
         BeginStep();
         PushEffectors();
 
         // Nothing awake or stirred: no body can move, and no solid contact touch or part, in this step.
-        bool still = _activeBodies == 0 && _stirred.Count == 0;
+        bool still = _activeBodies == 0 && _bodies.StirredCount == 0;
         if (!still)
         {
             _impactSearch.Choose(step);
         }
 
-        if (_triggerCount > 0)
+        if (_bodies.TriggerCount > 0)
         {
             _triggers.Find(_stamp);
         }
@@ -311,105 +189,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         _syncedBodyEpoch = Runtime.TransformEpoch;
-        _contacts.Collect(_stamp, still, _triggerCount > 0);
-        ClearFresh();
+        _contacts.Collect(_stamp, still, _bodies.TriggerCount > 0);
+        _bodies.ClearFresh();
         _contacts.Dispatch();
-    }
-
-    /// <summary>Takes the holes out of the body and collider lists, keeping the order of the rest.</summary>
-    private void CloseHoles()
-    {
-        if (_linkHoles > 0)
-        {
-            int kept = 0;
-            for (int i = 0; i < _links.Count; i++)
-            {
-                if (_links[i] is { } link)
-                {
-                    link.Slot = kept;
-                    _links[kept++] = link;
-                }
-            }
-
-            _links.RemoveRange(kept, _links.Count - kept);
-            _linkHoles = 0;
-        }
-
-        if (_colliderHoles > 0)
-        {
-            int kept = 0;
-            for (int i = 0; i < _colliders.Count; i++)
-            {
-                if (_colliders[i] is { } c)
-                {
-                    c.WorldSlot = kept;
-                    _colliders[kept++] = c;
-                }
-            }
-
-            _colliders.RemoveRange(kept, _colliders.Count - kept);
-            _colliderHoles = 0;
-        }
-    }
-
-    /// <summary>Colliders whose body, shape or place under their body may have changed are attached anew.</summary>
-    private void SyncColliders()
-    {
-        long epoch = Runtime.TransformEpoch;
-        if (epoch == _syncedColliderEpoch && _bodyChanges == _syncedBodyChanges && !_shapesChanged)
-        {
-            return; // nothing moved by code, no body switched, no shape changed: every collider is as built
-        }
-
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            SyncCollider(_colliders[i]);
-        }
-
-        _syncedColliderEpoch = epoch;
-        _syncedBodyChanges = _bodyChanges;
-        _shapesChanged = false;
-    }
-
-    /// <summary>Called by a collider whose shape changed: it is rebuilt at the next step.</summary>
-    internal void ShapeChanged() => _shapesChanged = true;
-
-    /// <summary>Code changed the body: its pairs are read again after the next step, asleep or not.</summary>
-    private void Stir(BodyLink link)
-    {
-        link.Settled = false;
-        if (!link.Stirred)
-        {
-            link.Stirred = true;
-            _stirred.Add(link);
-        }
-    }
-
-    private void MarkFresh(Collider c)
-    {
-        if (!c.FixturesFresh)
-        {
-            c.FixturesFresh = true;
-            _fresh.Add(c);
-        }
-    }
-
-    /// <summary>After the step's pairs are read: what was fresh or stirred is settled.</summary>
-    private void ClearFresh()
-    {
-        foreach (var link in _stirred)
-        {
-            link.Stirred = false;
-            link.ContactsFresh = false;
-        }
-
-        foreach (var c in _fresh)
-        {
-            c.FixturesFresh = false;
-        }
-
-        _stirred.Clear();
-        _fresh.Clear();
     }
 
     /// <summary>Bodies whose objects were moved by code, or by a parent, jump there.</summary>
@@ -433,7 +215,7 @@ public sealed class PhysicsWorld : EngineSystem
             float r = o.Rotation;
             if (p != link.TrackedPosition || r != link.TrackedRotation)
             {
-                MoveBodyTo(link, p, r);
+                _bodies.MoveBodyTo(link, p, r);
             }
         }
     }
@@ -489,7 +271,7 @@ public sealed class PhysicsWorld : EngineSystem
             effector.Push(link.Native, Runtime.Random);
             if (!wasAwake)
             {
-                Stir(link); // the push woke it after the bodies were looked over: it moves this step
+                _bodies.Stir(link); // the push woke it after the bodies were looked over: it moves this step
             }
         }
     }
@@ -596,7 +378,7 @@ public sealed class PhysicsWorld : EngineSystem
             float r = o.Rotation;
             if (!link.Simulated && (p != link.TrackedPosition || r != link.TrackedRotation))
             {
-                MoveBodyTo(link, p, r);
+                _bodies.MoveBodyTo(link, p, r);
             }
 
             link.TrackedPosition = p;
@@ -659,86 +441,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void MoveBodyTo(BodyLink link, Vector2 position, float rotation)
-    {
-        var n = link.Native;
-        Stir(link);
-
-        // What was near its triggers where it stood would have heard of the move as well.
-        WakeNearTriggers(n);
-
-        // SetTransform also looks for new contacts at once, so a moved body touches this very step.
-        n.SetTransform(position.ToAether(), rotation * MathUtil.DegToRad);
-        link.TrackedPosition = position;
-        link.TrackedRotation = rotation;
-
-        // Nothing resting on a moved body may sleep through the move.
-        WakeAround(n);
-    }
-
-    /// <summary>
-    /// Wakes a body and every dynamic body touching it: Aether lets a resting body sleep on, floating, when
-    /// what held it moves, vanishes or stops being solid. Bodies near its triggers (or near it, being
-    /// triggers) wake too, as they did when Aether kept contacts for triggers.
-    /// </summary>
-    internal void WakeAround(AetherBody n)
-    {
-        if (n.BodyType != AetherBodyType.Static)
-        {
-            n.Awake = true;
-        }
-
-        for (var edge = n.ContactList; edge is not null; edge = edge.Next)
-        {
-            if (edge.Other.BodyType == AetherBodyType.Dynamic)
-            {
-                edge.Other.Awake = true;
-            }
-        }
-
-        WakeNearTriggers(n);
-    }
-
-    /// <summary>
-    /// Wakes the bodies that a trigger pair may join with one of the body's fixtures: not static, their
-    /// broadphase boxes overlap, and one of the two fixtures is a trigger.
-    /// </summary>
-    private void WakeNearTriggers(AetherBody n)
-    {
-        if (_triggerCount == 0)
-        {
-            return; // no trigger in the world: no fixture is a sensor, so no pair of these could join
-        }
-
-        var broadPhase = _world.ContactManager.BroadPhase;
-        for (int i = 0; i < n.FixtureList.Count; i++)
-        {
-            var f = n.FixtureList[i];
-            _wakeFixture = f;
-            for (int child = 0; child < f.ProxyCount; child++)
-            {
-                broadPhase.GetFatAABB(f.Proxies[child].ProxyId, out var box);
-                broadPhase.Query(_wakeQuery, ref box);
-            }
-        }
-
-        _wakeFixture = null;
-    }
-
-    private bool OnWakeCandidate(int proxyId)
-    {
-        var f = _wakeFixture!;
-        var g = _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
-        var other = g.Body;
-        if (other != f.Body && other.BodyType != AetherBodyType.Static && !other.Awake
-            && (f.IsSensor || g.IsSensor))
-        {
-            other.Awake = true;
-        }
-
-        return true;
-    }
-
     private static bool HasBodyAbove(SceneObject o)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
@@ -752,373 +454,32 @@ public sealed class PhysicsWorld : EngineSystem
         return false;
     }
 
-    // ---- bodies ----------------------------------------------------------------------------
+    // ---- bodies and colliders (kept by the ledger) ------------------------------------------
 
-    internal void EnableBody(Body body)
-    {
-        body.World = this;
-        var link = body.Link ?? CreateLink(body);
-        _bodyChanges++;
-        if (!link.Native.Enabled)
-        {
-            link.Native.Enabled = true;
-            Stir(link);
-            link.ContactsFresh = true;
-            body.ApplySettings(link);
-            MoveBodyTo(link, link.Object.Position, link.Object.Rotation);
-            ResetPoseHistory(link);
-        }
-    }
+    internal void EnableBody(Body body) => _bodies.EnableBody(body);
 
-    internal void DisableBody(Body body)
-    {
-        _bodyChanges++;
-        if (body.Link is { Alive: true } link)
-        {
-            body.RememberVelocity();
-            WakeAround(link.Native);
-            link.Native.Enabled = false;
-            link.Simulated = false;
-            Stir(link);
-        }
-    }
+    internal void DisableBody(Body body) => _bodies.DisableBody(body);
 
-    internal void RemoveBody(Body body)
-    {
-        _bodyChanges++;
-        if (body.Link is { } link)
-        {
-            body.RememberVelocity();
-            DestroyLink(link);
-        }
+    internal void RemoveBody(Body body) => _bodies.RemoveBody(body);
 
-        body.Link = null;
-        body.World = null;
-    }
+    internal void ChangeType(BodyLink link, AetherBodyType type) => _bodies.ChangeType(link, type);
 
-    internal void ChangeType(BodyLink link, AetherBodyType type)
-    {
-        if (!link.Alive)
-        {
-            return;
-        }
+    /// <inheritdoc cref="BodyLedger.RefreshMass"/>
+    internal void RefreshMass(BodyLink link) => _bodies.RefreshMass(link);
 
-        var n = link.Native;
-        n.BodyType = type;
-        Stir(link);
-        link.ContactsFresh = true;
-        RefreshMass(link);
+    /// <inheritdoc cref="BodyLedger.WakeAround"/>
+    internal void WakeAround(AetherBody n) => _bodies.WakeAround(n);
 
-        // Aether drops a body's contacts when its type changes; finding them again now keeps every pair
-        // unbroken (no end and begin again for a body that merely became kinematic).
-        n.SetTransform(n.Position, n.Rotation);
-    }
+    internal void AddCollider(Collider collider) => _bodies.AddCollider(collider);
 
-    /// <summary>Spreads the body's mass over its colliders by area, so the inertia matches the shapes.</summary>
-    internal void RefreshMass(BodyLink link)
-    {
-        link.MassDirty = false;
-        if (!link.Alive || link.Component is not { } body || !link.IsDynamic)
-        {
-            return;
-        }
+    /// <inheritdoc cref="BodyLedger.RemoveCollider"/>
+    internal void RemoveCollider(Collider collider) => _bodies.RemoveCollider(collider);
 
-        var n = link.Native;
-        float area = 0f;
-        foreach (var f in n.FixtureList)
-        {
-            area += f.Shape.MassData.Area;
-        }
+    /// <inheritdoc cref="BodyLedger.ShapeChanged"/>
+    internal void ShapeChanged() => _bodies.ShapeChanged();
 
-        if (area > 0f)
-        {
-            float density = body.Mass / area;
-            foreach (var f in n.FixtureList)
-            {
-                f.Shape.Density = density;
-            }
-
-            n.ResetMassData();
-        }
-        else
-        {
-            n.Mass = body.Mass;
-        }
-    }
-
-    private void FlushMass()
-    {
-        if (!_massWaiting)
-        {
-            return;
-        }
-
-        _massWaiting = false;
-        for (int i = 0; i < _links.Count; i++)
-        {
-            if (_links[i] is { MassDirty: true } link)
-            {
-                RefreshMass(link);
-            }
-        }
-    }
-
-    private BodyLink CreateLink(Body body)
-    {
-        var o = body.Object;
-        var native = _world.CreateBody(o.Position.ToAether(), o.Rotation * MathUtil.DegToRad, body.NativeType);
-        var link = new BodyLink(o, body, native);
-        native.Tag = link;
-        Stir(link);
-        _bodyChanges++;
-        body.Link = link;
-        body.World = this;
-        body.ApplySettings(link);
-        ResetPoseHistory(link);
-        link.Slot = _links.Count;
-        _links.Add(link);
-        return link;
-    }
-
-    private BodyLink CreateOwnLink(Collider collider)
-    {
-        var o = collider.Object;
-        var native = _world.CreateBody(o.Position.ToAether(), o.Rotation * MathUtil.DegToRad, AetherBodyType.Static);
-        var link = new BodyLink(o, null, native);
-        native.Tag = link;
-        Stir(link);
-        ResetPoseHistory(link);
-        link.Slot = _links.Count;
-        _links.Add(link);
-        return link;
-    }
-
-    private static void ResetPoseHistory(BodyLink link)
-    {
-        var p = link.Object.Position;
-        float r = link.Object.Rotation;
-        link.TrackedPosition = link.PreviousPosition = link.CurrentPosition = p;
-        link.TrackedRotation = link.PreviousRotation = link.CurrentRotation = r;
-    }
-
-    private void DestroyLink(BodyLink link)
-    {
-        if (!link.Alive)
-        {
-            return;
-        }
-
-        link.Alive = false;
-        Stir(link);
-        _bodyChanges++;
-        WakeAround(link.Native);
-        _world.Remove(link.Native);
-        _links[link.Slot] = null!;
-        _linkHoles++;
-    }
-
-    // ---- colliders -------------------------------------------------------------------------
-
-    internal void AddCollider(Collider collider)
-    {
-        if (collider.World == this)
-        {
-            return;
-        }
-
-        collider.World = this;
-        collider.WorldSlot = _colliders.Count;
-        _colliders.Add(collider);
-        ColliderVersion++;
-        if (collider.IsTrigger)
-        {
-            _triggerCount++;
-        }
-
-        SyncCollider(collider);
-        FlushMass();
-    }
-
-    /// <summary>
-    /// The collider leaves the world at once. Every pair it was announced in ends at the next step: both
-    /// objects' components that are still live hear one end or exit; those switched off hear nothing.
-    /// </summary>
-    internal void RemoveCollider(Collider collider)
-    {
-        if (collider.World != this)
-        {
-            return;
-        }
-
-        _colliders[collider.WorldSlot] = null!;
-        _colliderHoles++;
-        ColliderVersion++;
-        DetachFixtures(collider);
-        if (collider.OwnLink is { } own)
-        {
-            DestroyLink(own);
-            collider.OwnLink = null;
-        }
-
-        if (collider.IsTrigger)
-        {
-            _triggerCount--; // counted until its fixtures had woken what was near them
-        }
-
-        _contacts.Forget(collider);
-        collider.Link = null;
-        collider.BuiltVersion = -1;
-        collider.World = null;
-    }
-
-    /// <summary>Attaches the collider to the right body and rebuilds its fixtures if anything changed.</summary>
-    private void SyncCollider(Collider c)
-    {
-        var body = FindBodyFor(c);
-        BodyLink link;
-        if (body is not null)
-        {
-            link = body.Link ?? CreateLink(body);
-            if (c.OwnLink is { } own)
-            {
-                if (c.Link == own)
-                {
-                    DetachFixtures(c);
-                }
-
-                DestroyLink(own);
-                c.OwnLink = null;
-            }
-        }
-        else
-        {
-            link = c.OwnLink ??= CreateOwnLink(c);
-        }
-
-        var frame = FrameOf(c, link);
-        if (c.Link == link && c.BuiltVersion == c.ShapeVersion && c.BuiltFrame == frame)
-        {
-            return;
-        }
-
-        DetachFixtures(c);
-        c.Link = link;
-        _shapes.Clear();
-        c.BuildShapes(frame, _shapes);
-        foreach (var shape in _shapes)
-        {
-            var f = new Fixture(shape) { Tag = c };
-            link.Native.Add(f);
-            f.IsSensor = c.IsTrigger;
-            FilterTrigger(f, c.IsTrigger);
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            c.Fixtures.Add(f);
-        }
-
-        _shapes.Clear();
-        MarkFresh(c);
-        Stir(link);
-        ColliderVersion++;
-        c.BuiltVersion = c.ShapeVersion;
-        c.BuiltFrame = frame;
-        link.MassDirty = true;
-        _massWaiting = true;
-    }
-
-    private void DetachFixtures(Collider c)
-    {
-        if (c.Link is { Alive: true } link)
-        {
-            if (c.Fixtures.Count > 0)
-            {
-                WakeAround(link.Native);
-            }
-
-            foreach (var f in c.Fixtures)
-            {
-                link.Native.Remove(f);
-            }
-
-            link.MassDirty = true;
-            _massWaiting = true;
-            Stir(link);
-        }
-
-        c.Fixtures.Clear();
-    }
-
-    /// <summary>
-    /// A trigger's fixture belongs to no collision category, so Aether never makes a contact for it (the
-    /// step finds its overlaps itself); a solid one is back in the default category.
-    /// </summary>
-    internal static void FilterTrigger(Fixture f, bool trigger) => f.CollisionCategories = trigger ? Category.None : Category.Cat1;
-
-    /// <summary>
-    /// A collider switched between trigger and solid. Solid again, its contacts are found at once, so it
-    /// collides in the very next step as it did when Aether kept contacts for triggers.
-    /// </summary>
-    internal void TriggerSwitched(Collider c, bool was, bool trigger)
-    {
-        if (c.Link is not { Alive: true } link)
-        {
-            _triggerCount += (trigger ? 1 : 0) - (was ? 1 : 0);
-            return;
-        }
-
-        var n = link.Native;
-        Stir(link);
-        WakeAround(n);
-        foreach (var f in c.Fixtures)
-        {
-            f.IsSensor = trigger;
-            FilterTrigger(f, trigger);
-        }
-
-        // Counted as it was for the wake before the switch, as it is for the one after.
-        _triggerCount += (trigger ? 1 : 0) - (was ? 1 : 0);
-        WakeAround(n);
-        if (!trigger && c.Fixtures.Count > 0 && n.Enabled)
-        {
-            n.SetTransform(n.Position, n.Rotation);
-        }
-    }
-
-    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
-    private static Body? FindBodyFor(Collider c)
-    {
-        for (var o = c.Object; o is not null; o = o.Parent)
-        {
-            if (o.Get<Body>() is { Enabled: true } body)
-            {
-                return body;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The collider's place in body space, from local transforms only (no rounding drift as bodies move).</summary>
-    private static ShapeFrame FrameOf(Collider c, BodyLink link)
-    {
-        if (c.Object == link.Object)
-        {
-            return new ShapeFrame(Vector2.Zero, 0f, c.Object.LossyScale);
-        }
-
-        var position = Vector2.Zero;
-        float rotation = 0f;
-        var scale = Vector2.One;
-        for (var o = c.Object; o is not null && o != link.Object; o = o.Parent)
-        {
-            position = o.LocalPosition + MathUtil.Rotate(position * o.LocalScale, o.LocalRotation);
-            rotation += o.LocalRotation;
-            scale *= o.LocalScale;
-        }
-
-        var bodyScale = link.Object.LossyScale;
-        return new ShapeFrame(position * bodyScale, rotation, scale * bodyScale);
-    }
+    /// <inheritdoc cref="BodyLedger.TriggerSwitched"/>
+    internal void TriggerSwitched(Collider c, bool was, bool trigger) => _bodies.TriggerSwitched(c, was, trigger);
 
     // ---- effectors -------------------------------------------------------------------------
 
