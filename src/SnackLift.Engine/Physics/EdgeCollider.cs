@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace SnackLift.Engine.Physics;
 
@@ -53,12 +52,29 @@ internal sealed class EdgeCollider : Collider
             return;
         }
 
-        var v = new Vertices(_points.Length);
-        foreach (var p in _points)
+        // Each segment is an edge of its own that knows its neighbours (so a body slides over the joints as over
+        // one chain), not the library's chain shape: that one is read through a scratch edge shared by every
+        // world in the process, which other threads' worlds would overwrite mid-step.
+        int n = _points.Length;
+        int segments = _loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
         {
-            v.Add(frame.Apply(p + Offset).ToAether());
-        }
+            var edge = new EdgeShape(Corner(frame, i), Corner(frame, (i + 1) % n));
+            if (_loop || i > 0)
+            {
+                edge.Vertex0 = Corner(frame, (i - 1 + n) % n);
+                edge.HasVertex0 = true;
+            }
 
-        into.Add(new ChainShape(v, _loop));
+            if (_loop || i + 2 < n)
+            {
+                edge.Vertex3 = Corner(frame, (i + 2) % n);
+                edge.HasVertex3 = true;
+            }
+
+            into.Add(edge);
+        }
     }
+
+    private nkast.Aether.Physics2D.Common.Vector2 Corner(in ShapeFrame frame, int i) => frame.Apply(_points[i] + Offset).ToAether();
 }

@@ -45,4 +45,39 @@ public class ShapeTests
 
         Assert.InRange(o.Position.Y, restingY - 0.02f, restingY + 0.03f);
     }
+
+    /// <summary>
+    /// A chain's segments are each an edge of their own, with their neighbours for smooth sliding: the physics
+    /// library reads a chain's segments through one scratch edge shared by every world in the process, so worlds
+    /// stepping at once on other threads (two runs in one process) would bend each other's collisions.
+    /// </summary>
+    [Fact]
+    public void Bodies_on_edge_chains_move_the_same_whatever_other_worlds_step_at_once_on_other_threads()
+    {
+        var alone = RollDownBumpyChain();
+        var together = new (Vector2, Vector2)[4];
+        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = together.Length }, i => together[i] = RollDownBumpyChain());
+
+        Assert.All(together, run => Assert.Equal(alone, run));
+    }
+
+    private static (Vector2 Ball, Vector2 Box) RollDownBumpyChain()
+    {
+        var host = Host();
+        var slope = host.Runtime.CreateObject("Slope");
+        var points = new Vector2[80];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector2(i * 0.5f, (-i * 0.25f) + (0.15f * MathF.Sin(i * 1.7f)));
+        }
+
+        slope.Add<EdgeCollider>(e => e.Points = points);
+        var ball = host.Runtime.CreateObject("Ball");
+        ball.Position = new Vector2(1f, 1f);
+        ball.Add<Body>();
+        ball.Add<CircleCollider>(c => c.Radius = 0.3f);
+        var box = Box(host.Runtime, "Box", new Vector2(3f, 1f));
+        host.Frames(400);
+        return (ball.Position, box.Position);
+    }
 }
