@@ -132,39 +132,6 @@ public class LevelReplayTests
         Assert.False(outcome.Won, $"level {level} won with no input, at frame {outcome.Frames}");
     }
 
-    /// <summary>Every shipped level but the tutorial, whose hints hold the game and whose route is taught.</summary>
-    public static TheoryData<int> CheckedLevels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var level in new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder))
-        {
-            if (level.Number > 0)
-            {
-                data.Add(level.Number);
-            }
-        }
-
-        return data;
-    }
-
-    /// <summary>
-    /// The checks every level passes, in the quick form the probe's check mode has: each object within the
-    /// camera's reach; no win by doing nothing; the player at rest until the first press; no win by a single
-    /// press (the first two levels may have one); the replay winning with all three cookies and the player in
-    /// view under the top bar; each press and release movable by three frames either way (levels up to 10) or
-    /// two, one at a time, with the level won; and no rest without a way on.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(CheckedLevels))]
-    public void The_level_passes_every_level_check(int level)
-    {
-        var files = new LevelLoader(TemplateRegistry.CreateDefault()).LoadFolder(LevelLoader.DefaultFolder);
-        var replay = Replay.Load(Path.Combine(Replay.DefaultFolder, $"level{level:00}.json"));
-        using var report = new StringWriter();
-        bool pass = LevelChecks.Run(files[level], replay, LevelTemplates.ToTemplates(files), LevelRules.For(level), quick: true, report);
-        Assert.True(pass, report.ToString());
-    }
-
     /// <summary>
     /// A run that ends lets go of its scene: plays one after another in a process (the checks play thousands)
     /// keep no earlier run alive through the class-wide events its components listened to.
