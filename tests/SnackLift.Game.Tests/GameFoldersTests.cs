@@ -26,6 +26,8 @@ public class GameFoldersTests
     [Fact]
     public void The_level_flows_folders_reach_only_downwards_and_the_bottom_ones_reach_none()
     {
+        // A misspelt name would reach nothing and pass.
+        Assert.All(FlowLayers.Concat(Bottom), folder => Assert.Contains(folder, Graph.Folders));
         Assert.NotEmpty(Graph.UsesOf("Screens", "Level"));
         var upwards = new List<string>();
         for (int low = 0; low < FlowLayers.Length; low++)
@@ -41,7 +43,7 @@ public class GameFoldersTests
 
         foreach (string bottom in Bottom)
         {
-            foreach (string above in FlowLayers)
+            foreach (string above in Graph.Folders.Except(Bottom))
             {
                 if (Graph.Reaches(bottom, above))
                 {

@@ -216,6 +216,19 @@ public sealed class FolderGraph
                 case MethodReference called:
                     Use(from, called.DeclaringType, who);
                     Use(from, called.ReturnType, who);
+                    foreach (var parameter in called.Parameters)
+                    {
+                        Use(from, parameter.ParameterType, who);
+                    }
+
+                    if (called is GenericInstanceMethod generic)
+                    {
+                        foreach (var argument in generic.GenericArguments)
+                        {
+                            Use(from, argument, who);
+                        }
+                    }
+
                     break;
                 case FieldReference field:
                     Use(from, field.DeclaringType, who);

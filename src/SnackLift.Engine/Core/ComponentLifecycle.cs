@@ -178,7 +178,7 @@ internal sealed class ComponentLifecycle(Runtime runtime)
             runtime.Routines.StopAllOf(o);
         }
 
-        // Copy: a hook may add or remove components of this object.
+        // By index: components a hook adds are met in turn, and removals wait for the end of the frame.
         var components = o.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {

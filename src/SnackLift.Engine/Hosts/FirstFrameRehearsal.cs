@@ -11,7 +11,6 @@ namespace SnackLift.Engine.Hosts;
 /// with the window's: on a worker while the window opens, so that the code of the window's first frame (the
 /// scene's building, the frame's phases, the drawing of its art) is compiled before the window's thread needs it.
 /// Its log, store and clock are throwaway ones: what it does reaches neither the player's files nor the window.
-/// A thread of its own, not the pool's: the thread's current runtime goes with it.
 /// </summary>
 internal sealed class FirstFrameRehearsal
 {

@@ -74,24 +74,24 @@ public sealed class RunRecorder : Component
     /// <summary>Forgets the play under way (a new level starts).</summary>
     public void Cancel() => _recording = false;
 
-    /// <summary>The level is won in <paramref name="seconds"/>: the run is offered to be kept; true when it was.</summary>
-    public bool Won(float seconds, int cookies)
+    /// <summary>The level is won in <paramref name="seconds"/>: the run is offered to be kept.</summary>
+    public void Won(float seconds, int cookies)
     {
         if (!_recording)
         {
-            return false;
+            return;
         }
 
         _recording = false;
         if (_overflow || seconds <= 0f)
         {
-            return false;
+            return;
         }
 
         var path = new Vector2[_samples];
         Array.Copy(_path, path, _samples);
         var replay = new Replay(_level, GameTime.FixedStep, [.. _events]);
-        return BestRuns.Of(Runtime).Offer(new KeptRun(_level, seconds, cookies, replay, path));
+        BestRuns.Of(Runtime).Offer(new KeptRun(_level, seconds, cookies, replay, path));
     }
 
     /// <summary>Steps of play since the start panel closed.</summary>

@@ -76,7 +76,7 @@ public sealed record KeptRun(int Level, float Time, int Cookies, Replay Replay, 
 
             float time = root.TryGetProperty("time", out var t) && t.ValueKind == JsonValueKind.Number && t.TryGetSingle(out float ts) && float.IsFinite(ts) && ts > 0f
                 ? ts : throw new FormatException("no time in seconds");
-            int cookies = Number(root, "cookies", out int ck) && ck is >= 0 and <= 3 ? ck : throw new FormatException("no cookie count from 0 to 3");
+            int cookies = Number(root, "cookies", out int ck) && ck >= 0 && ck <= SaveManager.MaxCookies ? ck : throw new FormatException($"no cookie count from 0 to {SaveManager.MaxCookies}");
             if (!root.TryGetProperty("sampleSeconds", out var ss) || ss.ValueKind != JsonValueKind.Number || MathF.Abs(ss.GetSingle() - SampleSeconds) > 1e-6f)
             {
                 throw new FormatException($"its path is not sampled every {SampleSeconds} s");

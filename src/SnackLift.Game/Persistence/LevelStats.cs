@@ -154,7 +154,7 @@ public sealed class LevelStats : EngineSystem
                     Deaths = Count(v, "deaths"),
                     Wins = Count(v, "wins"),
                     BestTime = Seconds(v, "bestTime"),
-                    BestCookies = Math.Clamp(Count(v, "bestCookies"), 0, 3),
+                    BestCookies = Math.Clamp(Count(v, "bestCookies"), 0, SaveManager.MaxCookies),
                     FirstWin = Date(v, "firstWin"),
                 };
             }

@@ -90,9 +90,7 @@ public sealed class SaveManager : Component
         catch (InvalidOperationException e)
         {
             // Keep what could not be read, so a player's progress can still be recovered by hand.
-            string backupKey = FreeBackupKey();
-            store.SetText(backupKey, text);
-            store.DeleteKey(Key);
+            string backupKey = StoreKeys.SetAside(store, Key, BackupKeyPrefix, text, Runtime.Clock.Now);
             Runtime.Log.Error($"the saved game under \"{Key}\" could not be read ({Describe(e)}); it is kept under \"{backupKey}\" and a new game starts");
             state = new SaveState();
         }
@@ -152,18 +150,6 @@ public sealed class SaveManager : Component
     {
         sfxMute?.SetActive(!sfxOn);
         sfxMute2?.SetActive(!sfxOn);
-    }
-
-    private string FreeBackupKey()
-    {
-        string stamp = Runtime.Clock.Now.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        string key = BackupKeyPrefix + stamp;
-        for (int n = 2; Runtime.Store.HasKey(key); n++)
-        {
-            key = $"{BackupKeyPrefix}{stamp}.{n}";
-        }
-
-        return key;
     }
 
     private static string Describe(Exception e) => e.InnerException is { } inner ? $"{e.Message} {inner.Message}" : e.Message;

@@ -152,7 +152,7 @@ public sealed class TransitionController : Component, ILevelScreens
         started();
     });
 
-    /// <summary>Starts a level with no transition: for the scene's first frame, when there is nothing to cover yet.</summary>
+    /// <summary>Starts a level at once, with no shutters: the scene's first level, and the editor's and the watched file's swaps.</summary>
     public void OpenGameAtOnce(int level) => OpenGame(level);
 
     public void ShowGameWin() => Animate(new animCallback(_toWin));
